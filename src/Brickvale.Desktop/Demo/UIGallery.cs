@@ -1,0 +1,255 @@
+using System.Numerics;
+using Brickvale.Desktop.UI;
+using Brickvale.Engine;
+using Brickvale.Engine.Objects;
+using Brickvale.Engine.UI;
+using Brickvale.Game;
+using Brickvale.Game.Frame;
+
+namespace Brickvale.Desktop.Demo;
+
+/// <summary>
+/// A screen of sample interface parts for looking at the renderer before the game's own screens exist:
+/// a heads-up bar, feature buttons, the game's toast and unlock banner, every icon, and an upgrade sheet
+/// with buttons in each state. The "icons" page shows every icon large with its name.
+/// </summary>
+internal static class UIGallery
+{
+    public const string MainPage = "main";
+    public const string IconsPage = "icons";
+
+    private static readonly Color Ink = Color.Hex("#24324A");
+    private static readonly Color PanelWhite = new(255, 255, 255, 235);
+    private static readonly Color Green = Color.Hex("#3CC15B");
+    private static readonly Color Grey = Color.Hex("#B8BEC6");
+    private static readonly Color Gold = Color.Hex("#FFC53D");
+    private static readonly Color Violet = Color.Hex("#7B61FF");
+
+    public static Runtime CreateRuntime(string page = MainPage)
+    {
+        var runtime = new Runtime();
+        var obj = runtime.CreateObject("UIGallery");
+        var canvas = obj.AddComponent<UICanvas>();
+        if (page == IconsPage)
+            BuildIconsPage(canvas.Root);
+        else
+        {
+            var live = obj.AddComponent<GalleryMotion>();
+            BuildMainPage(canvas.Root, live);
+
+            // The game's own toast template, so its look is reviewed here too.
+            var toastObj = ToastTemplate.Build(runtime);
+            var toast = toastObj.GetComponent<Toast>()!;
+            toast.Show("Not enough cash", 3600f, false);
+            toast.Show("Framing Unlocked", false);
+            live.Toast = toast;
+        }
+        runtime.Step(0f);
+        return runtime;
+    }
+
+    // ---- Main page ----------------------------------------------------------------------------
+
+    private static void BuildMainPage(UIGroup root, GalleryMotion live)
+    {
+        // Heads-up display: currencies, settings and the level bar.
+        var cash = CurrencyPill(root, new Vector2(16f, 16f), 196f, "icon/coin", "12.5K");
+        var gems = CurrencyPill(root, new Vector2(224f, 16f), 150f, "icon/gem", "245");
+        live.CashText = cash;
+        gems.Color = Ink;
+        var settings = root.Add(new UIButton("Settings", "icon/settings") { SecondaryColor = Color.White });
+        settings.Place(Vector2.Zero, new Vector2(472f, 12f), new Vector2(56f, 56f));
+
+        var level = root.Add(new UINode("Level"));
+        level.Place(Vector2.Zero, new Vector2(16f, 80f), new Vector2(360f, 40f));
+        level.Add(new UIImage("Track", "bar") { Color = new Color(36, 50, 74, 110) }).Place(Vector2.Zero, new Vector2(22f, 10f), new Vector2(330f, 22f));
+        var fill = level.Add(new UIImage("Fill", "bar") { Color = Gold, Fill = FillMethod.Horizontal, FillAmount = 0.62f });
+        fill.Place(Vector2.Zero, new Vector2(22f, 10f), new Vector2(330f, 22f));
+        live.LevelFill = fill;
+        level.Add(new UIImage("Badge", "icon/level") { SecondaryColor = Color.White }).Place(Vector2.Zero, new Vector2(0f, -2f), new Vector2(46f, 46f));
+        level.Add(new UIText("LevelText", "Level 7") { Color = Color.White, Outline = true, FontSize = 17f }).Place(Vector2.Zero, new Vector2(60f, 8f), new Vector2(280f, 26f));
+        var income = root.Add(new UIText("Income", "<color=#FFE58A>+1.2K</color>/s") { Color = Color.White, Outline = true, FontSize = 26f, Align = TextAlign.Right });
+        income.Place(Vector2.Zero, new Vector2(384f, 80f), new Vector2(140f, 40f));
+
+        // Feature buttons along the sky.
+        string[] features = ["piggy", "gift", "wheel", "booster", "store", "gavel"];
+        string[] labels = ["Piggy", "Gifts", "Spin", "2x", "Store", "Auction"];
+        for (var i = 0; i < features.Length; i++)
+        {
+            var x = 16f + i * 86f;
+            var b = root.Add(new UIButton(features[i], $"icon/{features[i]}") { SecondaryColor = Color.White });
+            b.Place(Vector2.Zero, new Vector2(x + 8f, 132f), new Vector2(64f, 64f));
+            root.Add(new UIText($"{features[i]}Label", labels[i]) { Color = Color.White, Outline = true, FontSize = 15f })
+                .Place(Vector2.Zero, new Vector2(x, 196f), new Vector2(80f, 22f));
+        }
+
+        // Every icon, small, as they appear in lists.
+        var grid = root.Add(new UIImage("IconGrid", "panel") { Color = new Color(255, 255, 255, 150), CornerRadius = 16f });
+        grid.Place(Vector2.Zero, new Vector2(12f, 386f), new Vector2(516f, 200f));
+        for (var i = 0; i < Icons.Names.Length; i++)
+        {
+            var col = i % 12;
+            var row = i / 12;
+            grid.Add(new UIImage(Icons.Names[i], $"icon/{Icons.Names[i]}"))
+                .Place(Vector2.Zero, new Vector2(6f + col * 42.5f, 8f + row * 47f), new Vector2(40f, 40f));
+        }
+
+        // The upgrade sheet.
+        var sheet = root.Add(new UIImage("Sheet", "panel") { Color = PanelWhite, CornerRadius = 24f, Shadow = true });
+        sheet.AnchorMin = new Vector2(0f, 1f);
+        sheet.AnchorMax = new Vector2(1f, 1f);
+        sheet.OffsetMin = new Vector2(8f, -364f);
+        sheet.OffsetMax = new Vector2(-8f, 24f);
+        sheet.Add(new UIImage("Grip", "pill") { Color = new Color(36, 50, 74, 50) }).Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(60f, 6f));
+        sheet.Add(new UIText("Title", "Upgrades") { Color = Ink, FontSize = 24f, Align = TextAlign.Left }).Place(Vector2.Zero, new Vector2(20f, 16f), new Vector2(200f, 34f));
+        var total = sheet.Add(new UINode("Total"));
+        total.Place(new Vector2(1f, 0f), new Vector2(-16f, 14f), new Vector2(200f, 38f));
+        total.Add(new UIImage("Pill", "pill") { Color = Color.Hex("#E9F7EC") }).Stretch();
+        total.Add(new UIImage("Coin", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(30f, 30f));
+        total.Add(new UIText("Value", "1.2K / sec") { Color = Color.Hex("#2E8B47"), FontSize = 19f }).Place(Vector2.Zero, new Vector2(40f, 4f), new Vector2(150f, 30f));
+
+        var list = sheet.Add(new UIScrollList("Rows") { ContentHeight = 5 * 84f + 8f });
+        list.Stretch();
+        list.OffsetMin = new Vector2(0f, 58f);
+        list.OffsetMax = new Vector2(0f, -24f);
+        Row(list, 0, "framing", "Framing", "Done", 1f, "", RowState.Done);
+        Row(list, 1, "insulation", "Insulation", "Step 6 / 12", 0.5f, "$ 1.5K", RowState.Afford);
+        Row(list, 2, "sheeting", "Sheeting", "Step 0 / 10", 0f, "$ 8.2K", RowState.Pressed);
+        Row(list, 3, "waterproofing", "Water Proofing", "Step 0 / 10", 0f, "$ 45.0K", RowState.Short);
+        Row(list, 4, "taping", "Taping", "Unlocks after sheeting", 0f, "", RowState.Locked);
+    }
+
+    private enum RowState
+    {
+        Done,
+        Afford,
+        Pressed,
+        Short,
+        Locked,
+    }
+
+    private static UIText CurrencyPill(UINode root, Vector2 at, float width, string icon, string value)
+    {
+        var pill = root.Add(new UINode(icon));
+        pill.Place(Vector2.Zero, at, new Vector2(width, 52f));
+        pill.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 50), CornerRadius = 26f }).Stretch(-4f);
+        pill.Add(new UIImage("Back", "pill") { Color = PanelWhite }).Stretch();
+        pill.Add(new UIImage("Icon", icon)).Place(new Vector2(0f, 0.5f), new Vector2(-4f, 0f), new Vector2(56f, 56f));
+        var text = pill.Add(new UIText("Value", value) { Color = Ink, FontSize = 26f });
+        text.Stretch();
+        text.OffsetMin = new Vector2(52f, 0f);
+        text.OffsetMax = new Vector2(-30f, 0f);
+        var plus = pill.Add(new UIButton("Plus", "circle") { Color = Green });
+        plus.Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(28f, 28f));
+        plus.Add(new UIText("Plus", "+") { Color = Color.White, FontSize = 24f }).Stretch();
+        return text;
+    }
+
+    private static void Row(UIScrollList list, int index, string icon, string title, string detail, float progress, string price, RowState state)
+    {
+        var row = list.Add(new UIImage($"Row{index}", "panel")
+        {
+            Color = state == RowState.Locked ? Color.Hex("#EEF1F5") : Color.Hex("#F6F8FB"),
+            CornerRadius = 16f,
+        });
+        row.AnchorMin = new Vector2(0f, 0f);
+        row.AnchorMax = new Vector2(1f, 0f);
+        row.OffsetMin = new Vector2(12f, 4f + index * 84f);
+        row.OffsetMax = new Vector2(-12f, 4f + index * 84f + 76f);
+
+        var badge = row.Add(new UIImage("Icon", $"icon/{icon}") { SecondaryColor = state == RowState.Locked ? Color.Hex("#DDE2E9") : null });
+        badge.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(62f, 62f));
+        if (state == RowState.Locked)
+            badge.Opacity = 0.6f;
+
+        row.Add(new UIText("Title", title) { Color = Ink, FontSize = 20f, Align = TextAlign.Left }).Place(Vector2.Zero, new Vector2(80f, 10f), new Vector2(250f, 28f));
+        row.Add(new UIText("Detail", detail) { Color = Color.Hex("#6B7A90"), FontSize = 15f, Align = TextAlign.Left, Bold = false })
+            .Place(Vector2.Zero, new Vector2(80f, 36f), new Vector2(250f, 20f));
+        if (state is RowState.Afford or RowState.Pressed or RowState.Short)
+        {
+            row.Add(new UIImage("Track", "bar") { Color = new Color(36, 50, 74, 30) }).Place(Vector2.Zero, new Vector2(80f, 58f), new Vector2(200f, 9f));
+            row.Add(new UIImage("Progress", "bar") { Color = Green, Fill = FillMethod.Horizontal, FillAmount = Math.Max(progress, 0.04f) })
+                .Place(Vector2.Zero, new Vector2(80f, 58f), new Vector2(200f, 9f));
+        }
+
+        switch (state)
+        {
+            case RowState.Done:
+                row.Add(new UIImage("Check", "icon/check") { SecondaryColor = Color.Hex("#E9F7EC") }).Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(50f, 50f));
+                break;
+            case RowState.Locked:
+                row.Add(new UIImage("Lock", "icon/lock") { SecondaryColor = Color.Hex("#DDE2E9") }).Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(50f, 50f));
+                break;
+            default:
+                var button = row.Add(new UIButton("Buy") { Color = state == RowState.Short ? Grey : Green, Interactable = state != RowState.Short });
+                button.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(138f, 58f));
+                if (state == RowState.Pressed)
+                    button.IsPressed = true;
+                button.Add(new UIImage("Coin", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(6f, -2f), new Vector2(34f, 34f));
+                var label = button.Add(new UIText("Price", price) { Color = Color.White, FontSize = 21f, Outline = true });
+                label.Stretch();
+                label.OffsetMin = new Vector2(38f, 2f);
+                label.OffsetMax = new Vector2(-8f, -8f);
+                break;
+        }
+    }
+
+    // ---- Icons page ---------------------------------------------------------------------------
+
+    private static void BuildIconsPage(UIGroup root)
+    {
+        root.Add(new UIText("Title", "Icons") { Color = Color.White, Outline = true, FontSize = 28f })
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(400f, 40f));
+        const int columns = 6;
+        for (var i = 0; i < Icons.Names.Length; i++)
+        {
+            var col = i % columns;
+            var row = i / columns;
+            var x = col * 90f;
+            var y = 52f + row * 104f;
+            var tint = i % 12 == 11 ? Violet : Color.White;
+            root.Add(new UIImage(Icons.Names[i], $"icon/{Icons.Names[i]}") { Color = tint })
+                .Place(Vector2.Zero, new Vector2(x + 10f, y), new Vector2(70f, 70f));
+            root.Add(new UIText($"{Icons.Names[i]}Name", Icons.Names[i]) { Color = Color.White, Outline = true, FontSize = 14f })
+                .Place(Vector2.Zero, new Vector2(x, y + 72f), new Vector2(90f, 22f));
+        }
+
+        // Text in every script the game's table uses, to see that each has a font.
+        var sample = root.Add(new UIImage("Scripts", "pill") { Color = new Color(255, 255, 255, 235), Shadow = true });
+        sample.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(300f, 74f));
+        var text = sample.Add(new UIText("Text", "Débloquer · Открыть\n<color=#7B61FF>解放</color> 解鎖 解锁 <color=#3CC15B>잠금 해제</color>")
+        {
+            Color = Ink,
+            FontSize = 18f,
+            WordWrap = true,
+        });
+        text.Stretch(10f);
+    }
+
+    /// <summary>Keeps the gallery lively when watched: a ticking counter, a filling bar and a banner now and then.</summary>
+    private sealed class GalleryMotion : Component
+    {
+        private float _cash = 12_500f;
+        private float _banner;
+
+        public UIText? CashText { get; set; }
+        public UIImage? LevelFill { get; set; }
+        public Toast? Toast { get; set; }
+
+        protected internal override void Update()
+        {
+            var dt = Clock.DeltaTime;
+            _cash += 1_200f * dt;
+            if (CashText != null)
+                CashText.Text = Brickvale.Game.Economy.UtilityClass.AbbreviateNumber(_cash);
+            if (LevelFill != null)
+                LevelFill.FillAmount = 0.62f + 0.3f * MathF.Sin((float)Clock.Time * 0.5f) * MathF.Sin((float)Clock.Time * 0.5f);
+            _banner += dt;
+            if (_banner > 5f && Toast != null)
+            {
+                _banner = 0f;
+                Toast.Show("Insulation Unlocked", false);
+            }
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brickvale.Desktop.Demo;
+using Brickvale.Desktop.Input;
+using Brickvale.Desktop.Rendering;
+using Brickvale.Desktop.UI;
+using Brickvale.Engine;
+using Brickvale.Engine.Diagnostics;
+using Brickvale.Engine.Prefs;
+using Brickvale.Game.Content;
+using Brickvale.Game.Frame;
+using Raylib_cs;
+
+namespace Brickvale.Desktop;
+
+/// <summary>
+/// The desktop window and its frame loop: input in, one runtime step with the frame's real time, the
+/// scene, the interface, and screenshots on request. Things to be aware of: a screenshot run steps a
+/// fixed 1/60 s per frame and is not capped to the frame rate, so captures are the same on every machine;
+/// an exception in a frame is logged once per kind and play goes on, except for a content error, which
+/// stops the host with code 2 like a bad data folder does.
+/// </summary>
+internal static class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private static readonly Raylib_cs.Color Sky = new(0x8F, 0xD3, 0xFF, 0xFF);
+
+    public static int Run(HostOptions options)
+    {
+        string dataDir;
+        SqlitePreferenceStore store;
+        string? notice;
+        try
+        {
+            dataDir = DataDirectory.Prepare(options.DataDirectory);
+            store = PreferenceStoreOpener.Open(dataDir, out notice);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Brickvale: {e.Message}");
+            return ExitUsage;
+        }
+        catch (PreferenceStoreException e)
+        {
+            Console.Error.WriteLine($"Brickvale: the saved game cannot be opened: {e.Message}");
+            return ExitUsage;
+        }
+
+        using (store)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, "Brickvale");
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
+                return ExitFailure;
+            }
+            try
+            {
+                return RunWindow(options, dataDir, store, notice);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+    }
+
+    private static int RunWindow(HostOptions options, string dataDir, IPreferenceStore store, string? notice)
+    {
+        // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+
+        Runtime runtime;
+        try
+        {
+            runtime = options.GalleryPage is { } page
+                ? UIGallery.CreateRuntime(page)
+                : GameBoot.Create(new GameBootOptions
+                {
+                    Store = store,
+                    DataDirectory = dataDir,
+                    Language = options.Language,
+                    TestBuild = options.TestBuild,
+                    StartupNotice = notice,
+                });
+        }
+        catch (Exception e) when (FindContentError(e) is { } content)
+        {
+            Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
+            return ExitUsage;
+        }
+
+        ContentException? fatal = null;
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        runtime.UnhandledException += e =>
+        {
+            if (FindContentError(e) is { } content)
+                fatal ??= content;
+        };
+
+        // The 3-D scene renderer replaces the flat backdrop once it builds:
+        ISceneDrawer scene = new SkyOnlyDrawer(); // switch to: new SceneRenderer()
+        using var ui = new UIRenderer(FontSet.Load());
+        var input = new InputMapper();
+        var fixedStep = options.ScreenshotPath != null || options.BenchFrames != null;
+        var limit = options.FrameLimit;
+        var targetFps = -1;
+        var frames = 0;
+        var screenshotOk = true;
+        var clock = Stopwatch.StartNew();
+
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Clock.TargetFrameRate);
+                if (wantFps != targetFps)
+                {
+                    Raylib.SetTargetFPS(wantFps);
+                    targetFps = wantFps;
+                }
+
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                runtime.UI.ScreenSize = new Vector2(width, height);
+                input.Update(runtime);
+                if (input.ToggleFullscreenRequested)
+                    Raylib.ToggleBorderlessWindowed();
+                if (!Raylib.IsWindowFocused())
+                    input.Reset();
+
+                var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+                try
+                {
+                    runtime.Step(dt);
+                }
+                catch (Exception e)
+                {
+                    Report(reported, "frame", e, ref fatal);
+                }
+                if (fatal != null)
+                    break;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Sky);
+                try
+                {
+                    scene.Draw(runtime, width, height);
+                }
+                catch (Exception e)
+                {
+                    Report(reported, "scene", e, ref fatal);
+                }
+                try
+                {
+                    ui.Draw(runtime, width, height);
+                }
+                catch (Exception e)
+                {
+                    Report(reported, "interface", e, ref fatal);
+                }
+                frames++;
+
+                if (input.ScreenshotRequested)
+                    Screenshot.Save(Screenshot.NextPathIn(dataDir));
+                var last = limit is { } n && frames >= n;
+                if (last && options.ScreenshotPath is { } path)
+                    screenshotOk = Screenshot.Save(path);
+                Raylib.EndDrawing();
+                if (last)
+                    break;
+            }
+        }
+        finally
+        {
+            runtime.Quit();
+            scene.Dispose();
+        }
+
+        if (options.BenchFrames is { } bench && frames > 0)
+            Console.Out.WriteLine($"bench: {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({clock.Elapsed.TotalMilliseconds / frames:F2} ms per frame)");
+        if (fatal != null)
+        {
+            Console.Error.WriteLine($"Brickvale: content error: {fatal.Message}");
+            return ExitUsage;
+        }
+        if (!screenshotOk)
+        {
+            Console.Error.WriteLine($"Brickvale: the screenshot could not be saved to {options.ScreenshotPath}.");
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    // A failure in one part of a frame is logged the first time it happens and the loop goes on;
+    // a content error ends the run.
+    private static void Report(HashSet<string> reported, string part, Exception e, ref ContentException? fatal)
+    {
+        if (FindContentError(e) is { } content)
+        {
+            fatal ??= content;
+            return;
+        }
+        if (reported.Add($"{part}:{e.GetType().FullName}:{e.Message}"))
+            Log.Error($"The {part} failed and play goes on: {e}");
+    }
+
+    internal static ContentException? FindContentError(Exception? e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is ContentException content)
+                return content;
+            if (x is AggregateException agg)
+                foreach (var inner in agg.InnerExceptions)
+                    if (FindContentError(inner) is { } found)
+                        return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Brickvale.Engine.Diagnostics;
+using Brickvale.Game.Content;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Brickvale.Desktop.UI;
+
+/// <summary>
+/// The interface's fonts: a bold and a regular sans face for Latin and Cyrillic, and CJK faces behind
+/// them for Japanese, Chinese and Korean. Each character the game can show (ASCII, Latin-1 and every
+/// character of the text table) is baked from the first face that has it, at a large size with
+/// mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
+/// raylib's own font is the last resort when no font file can be read.
+/// </summary>
+internal sealed class FontSet : IGlyphMetrics, IDisposable
+{
+    /// <summary>Pixel size the glyphs are baked at.</summary>
+    public const int BaseSize = 64;
+
+    private readonly List<Face> _faces = [];
+    private readonly Dictionary<int, GlyphRef> _bold = [];
+    private readonly Dictionary<int, GlyphRef> _regular = [];
+    private GlyphRef _missing;
+
+    private FontSet() { }
+
+    /// <summary>Paths of the faces in use, for the log and the report of missing scripts.</summary>
+    public IReadOnlyList<string> FacePaths => _faces.Select(f => f.Path).ToArray();
+
+    /// <summary>Characters the game needs that no installed font has.</summary>
+    public IReadOnlyList<int> Uncovered { get; private set; } = [];
+
+    public float LineEm { get; private set; } = 1.17f;
+
+    public float AscentEm { get; private set; } = 0.93f;
+
+    /// <summary>A glyph ready to draw: its face and its rectangle in the face's atlas.</summary>
+    internal readonly record struct GlyphRef(int Face, Rectangle Source, float OffsetX, float OffsetY, float AdvanceX)
+    {
+        public bool IsValid => Face >= 0;
+    }
+
+    private sealed class Face
+    {
+        public required string Path { get; init; }
+        public required Font Font;
+        public required float LineEm { get; init; }
+        public required float AscentEm { get; init; }
+        public required bool FauxBold { get; init; }
+        public bool IsDefault { get; init; }
+    }
+
+    /// <summary>Loads the fonts; needs an open window.</summary>
+    public static FontSet Load()
+    {
+        var set = new FontSet();
+        set.LoadFaces(NeededCodepoints());
+        return set;
+    }
+
+    public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
+    {
+        var map = bold ? _bold : _regular;
+        if (!map.TryGetValue(codepoint, out glyph))
+            glyph = _missing;
+        fauxBold = bold && glyph.IsValid && _faces[glyph.Face].FauxBold;
+        return glyph.IsValid;
+    }
+
+    public float AdvanceEm(int codepoint, bool bold)
+    {
+        if (!TryGetGlyph(codepoint, bold, out var g, out _))
+            return 0.5f;
+        var face = _faces[g.Face];
+        return g.AdvanceX / face.Font.BaseSize * face.LineEm;
+    }
+
+    /// <summary>
+    /// Draws one glyph with its pen at <paramref name="x"/> on the baseline <paramref name="baseline"/>,
+    /// <paramref name="em"/> pixels per em.
+    /// </summary>
+    public void DrawGlyph(in GlyphRef g, float x, float baseline, float em, RColor tint)
+    {
+        var face = _faces[g.Face];
+        var size = em * face.LineEm;
+        var k = size / face.Font.BaseSize;
+        var pad = face.Font.GlyphPadding;
+        var top = baseline - face.AscentEm * em;
+        var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
+        var dst = new Rectangle(x + (g.OffsetX - pad) * k, top + (g.OffsetY - pad) * k, src.Width * k, src.Height * k);
+        Raylib.DrawTexturePro(face.Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _faces)
+            if (!f.IsDefault)
+                Raylib.UnloadFont(f.Font);
+        _faces.Clear();
+    }
+
+    // ---- Loading ------------------------------------------------------------------------------
+
+    /// <summary>ASCII, Latin-1, a few typographic marks, and every character of the text table.</summary>
+    internal static SortedSet<int> NeededCodepoints(string? tablePath = null)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++)
+            set.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++)
+            set.Add(c);
+        foreach (var c in "–—‘’“”•…€×÷→←↑↓★✓")
+            set.Add(c);
+        var path = tablePath ?? ContentFiles.PathOf("Localization1.csv");
+        try
+        {
+            if (File.Exists(path))
+                foreach (var rune in File.ReadAllText(path, Encoding.UTF8).EnumerateRunes())
+                    if (rune.Value >= 32)
+                        set.Add(rune.Value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Fonts: cannot read {path} for its characters ({e.Message}); only Latin text will show.");
+        }
+        return set;
+    }
+
+    private void LoadFaces(SortedSet<int> needed)
+    {
+        var bold = OpenFirst(FontLocator.Find("sans:bold"), FontLocator.Fallbacks(bold: true));
+        var regular = OpenFirst(FontLocator.Find("sans"), FontLocator.Fallbacks(bold: false)) ?? bold;
+        bold ??= regular;
+
+        // CJK faces are shared by both styles; bold is faked for them by drawing twice.
+        var cjk = new List<FontFile>();
+        foreach (var lang in new[] { "ja", "zh-cn", "zh-tw", "ko" })
+        {
+            var path = FontLocator.Find($"sans:lang={lang}");
+            if (path == null || cjk.Any(f => f.Path == path) || path == bold?.Path || path == regular?.Path)
+                continue;
+            if (FontFile.TryLoad(path, out var problem) is { } file)
+                cjk.Add(file);
+            else
+                Log.Warning($"Fonts: cannot use {path}: {problem}.");
+        }
+
+        if (bold != null)
+        {
+            LineEm = bold.LineEm;
+            AscentEm = bold.AscentEm;
+        }
+
+        // Assign each character to the first face of each style's chain that has it.
+        var assigned = new Dictionary<FontFile, SortedSet<int>>();
+        var uncovered = new List<int>();
+        foreach (var cp in needed)
+        {
+            var found = false;
+            foreach (var style in new[] { bold, regular })
+            {
+                var file = Pick(cp, style, cjk);
+                if (file == null)
+                    continue;
+                found = true;
+                if (!assigned.TryGetValue(file, out var list))
+                    assigned[file] = list = [];
+                list.Add(cp);
+            }
+            if (!found)
+                uncovered.Add(cp);
+        }
+        Uncovered = uncovered;
+
+        var faceOf = new Dictionary<FontFile, int>();
+        foreach (var (file, codepoints) in assigned)
+        {
+            var index = TryBake(file, codepoints, fauxBold: cjk.Contains(file));
+            if (index >= 0)
+                faceOf[file] = index;
+        }
+
+        foreach (var cp in needed)
+        {
+            if (Pick(cp, bold, cjk) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
+                _bold[cp] = bg;
+            if (Pick(cp, regular, cjk) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
+                _regular[cp] = rg;
+        }
+
+        if (_bold.Count == 0 && _regular.Count == 0)
+            UseDefaultFont();
+        else if (_regular.Count == 0)
+            foreach (var (cp, g) in _bold)
+                _regular[cp] = g;
+        else if (_bold.Count == 0)
+            foreach (var (cp, g) in _regular)
+                _bold[cp] = g;
+
+        _missing = _bold.TryGetValue('?', out var q) ? q : new GlyphRef(-1, default, 0, 0, 0);
+        if (uncovered.Count > 0)
+        {
+            var sample = string.Concat(uncovered.Take(8).Select(char.ConvertFromUtf32));
+            Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install a CJK font such as fonts-wqy-microhei or fonts-noto-cjk.");
+        }
+    }
+
+    private static FontFile? Pick(int cp, FontFile? primary, List<FontFile> cjk)
+    {
+        if (primary != null && primary.Covers(cp))
+            return primary;
+        foreach (var f in cjk)
+            if (f.Covers(cp))
+                return f;
+        return null;
+    }
+
+    private static FontFile? OpenFirst(string? preferred, IEnumerable<string> fallbacks)
+    {
+        foreach (var path in fallbacks.Prepend(preferred))
+        {
+            if (path == null || !File.Exists(path))
+                continue;
+            if (FontFile.TryLoad(path, out var problem) is { } file)
+                return file;
+            Log.Warning($"Fonts: cannot use {path}: {problem}.");
+        }
+        return null;
+    }
+
+    private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)
+    {
+        var cps = codepoints.ToArray();
+        var ext = Path.GetExtension(file.Path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+        var font = Raylib.LoadFontFromMemory(ext, file.SingleFaceBytes(), BaseSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Log.Warning($"Fonts: raylib could not load {file.Path}.");
+            return -1;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _faces.Add(new Face { Path = file.Path, Font = font, LineEm = file.LineEm, AscentEm = file.AscentEm, FauxBold = fauxBold });
+        _indexes.Add(BuildIndex(font));
+        Log.Info($"Fonts: {file.Path} with {font.GlyphCount} characters.");
+        return _faces.Count - 1;
+    }
+
+    private readonly List<Dictionary<int, int>> _indexes = [];
+
+    private static unsafe Dictionary<int, int> BuildIndex(Font font)
+    {
+        var index = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+            index.TryAdd(font.Glyphs[i].Value, i);
+        return index;
+    }
+
+    private unsafe GlyphRef? FindGlyph(int face, int cp)
+    {
+        if (!_indexes[face].TryGetValue(cp, out var i))
+            return null;
+        var font = _faces[face].Font;
+        var info = font.Glyphs[i];
+        return new GlyphRef(face, font.Recs[i], info.OffsetX, info.OffsetY, info.AdvanceX);
+    }
+
+    private void UseDefaultFont()
+    {
+        Log.Warning("Fonts: no font file could be loaded; using raylib's built-in font (Latin only).");
+        var font = Raylib.GetFontDefault();
+        _faces.Add(new Face { Path = "(built-in)", Font = font, LineEm = 1f, AscentEm = 0.8f, FauxBold = true, IsDefault = true });
+        _indexes.Add(BuildIndex(font));
+        LineEm = 1.15f;
+        AscentEm = 0.85f;
+        for (var cp = 32; cp < 127; cp++)
+            if (FindGlyph(0, cp) is { } g)
+                _bold[cp] = _regular[cp] = g;
+    }
+}
+
+/// <summary>Finds font files through fontconfig, with the usual Debian paths when it is missing.</summary>
+internal static class FontLocator
+{
+    public static string? Find(string pattern)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null)
+                return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000) || process.ExitCode != 0)
+                return null;
+            return output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public static IEnumerable<string> Fallbacks(bool bold) => bold
+        ? ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf"]
+        : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf"];
+}

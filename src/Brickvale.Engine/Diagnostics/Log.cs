@@ -1,0 +1,66 @@
+namespace Brickvale.Engine.Diagnostics;
+
+/// <summary>Severity of a debug-log line.</summary>
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where debug-log lines go; the host decides (console, file, test buffer).</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's debug log. Diagnostics only: nothing in the game depends on its format.
+/// Sinks are set by the host at start-up; with none, lines go to standard error at warning and above.
+/// </summary>
+public static class Log
+{
+    private static ILogSink[] _sinks = [];
+
+    /// <summary>Lowest level that reaches the sinks.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+
+    public static void RemoveSink(ILogSink sink) => _sinks = _sinks.Where(s => s != sink).ToArray();
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel)
+            return;
+        var sinks = _sinks;
+        if (sinks.Length == 0)
+        {
+            if (level >= LogLevel.Warning)
+                Console.Error.WriteLine($"[{level}] {message}");
+            return;
+        }
+        foreach (var sink in sinks)
+            sink.Write(level, message);
+    }
+}
+
+/// <summary>Keeps log lines in memory; used by tests and by the host's on-screen diagnostics.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines)
+            _lines.Add((level, message));
+    }
+}

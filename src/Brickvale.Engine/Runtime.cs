@@ -1,0 +1,377 @@
+using System.Reflection;
+using Brickvale.Engine.Input;
+using Brickvale.Engine.Objects;
+using Brickvale.Engine.Resources;
+using Brickvale.Engine.Scenes;
+using Brickvale.Engine.Scheduling;
+using Brickvale.Engine.Time;
+using Brickvale.Engine.Tweening;
+using Brickvale.Engine.UI;
+
+namespace Brickvale.Engine;
+
+/// <summary>
+/// One running game: the clock, the objects and their components, scenes, scheduled calls, timed
+/// sequences, tweens, resources, input and the interface tree. The host calls <see cref="Step"/>
+/// once per frame; a test does the same with a fixed frame time.
+///
+/// Order of one frame: input and interface clicks, components' first Start, Update, scheduled calls,
+/// timed sequences, tweens, LateUpdate, end-of-frame sequences, deferred destruction, scene loads.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<GameObject> _persistent = [];
+    private readonly List<Component> _quitList = [];
+    private bool _componentsDirty;
+
+    public Runtime()
+    {
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock, ReportException);
+        Sequences = new SequenceRunner(Clock, ReportException);
+        Tweens = new Tweener(Clock);
+        Resources = new ResourceRegistry();
+        Scenes = new SceneManager(this);
+        Input = new TouchInput();
+        UI = new UISystem(this);
+    }
+
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public SequenceRunner Sequences { get; }
+    public Tweener Tweens { get; }
+    public ResourceRegistry Resources { get; }
+    public SceneManager Scenes { get; }
+    public TouchInput Input { get; }
+    public UISystem UI { get; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsInFrame { get; private set; }
+
+    /// <summary>Raised for every exception a component, scheduled call or sequence let escape; the frame goes on.</summary>
+    public event Action<Exception>? UnhandledException;
+
+    /// <summary>Number of live components, for diagnostics.</summary>
+    public int ComponentCount => _components.Count;
+
+    public IReadOnlyList<GameObject> PersistentObjects => _persistent;
+
+    /// <summary>Creates an object in the active scene, or under <paramref name="parent"/>.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        if (parent != null)
+            obj.SetParent(parent);
+        else
+        {
+            obj.Scene = Scenes.ActiveScene;
+            Scenes.ActiveScene.Roots.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Makes a copy of the template at <paramref name="path"/>; null when no such template exists.</summary>
+    public GameObject? Instantiate(string path, GameObject? parent = null) =>
+        Resources.Load<Prefab>(path) is { } prefab ? Instantiate(prefab, parent) : null;
+
+    public GameObject Instantiate(Prefab prefab, GameObject? parent = null)
+    {
+        var obj = prefab.Build(this);
+        if (parent != null)
+            obj.SetParent(parent);
+        return obj;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null)
+            root = root.Parent;
+        if (root.Scene == null && _persistent.Contains(root))
+            return;
+        root.Scene?.Roots.Remove(root);
+        foreach (var o in root.SelfAndDescendants())
+            o.Scene = null;
+        _persistent.Add(root);
+    }
+
+    /// <summary>Destroys an object at the end of the frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || _destroyQueue.Contains(obj))
+            return;
+        if (IsInFrame)
+            _destroyQueue.Add(obj);
+        else
+            DestroyImmediate(obj);
+    }
+
+    /// <summary>Destroys an object and its children now: disable, destroy hooks, detach.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        if (obj.ActiveInHierarchy)
+            OnHierarchyActivationChanged(obj, false);
+        foreach (var o in obj.SelfAndDescendants().ToArray())
+        {
+            foreach (var c in o.Components)
+            {
+                if (c.Destroyed)
+                    continue;
+                c.Destroyed = true;
+                if (c.Awoken)
+                    Guard(c, static x => x.OnDestroy());
+                Scheduler.CancelAll(c);
+                Sequences.StopAll(c);
+            }
+            Tweens.Kill(o.Transform);
+            o.IsDestroyed = true;
+        }
+        obj.Parent?.DetachChildInternal(obj);
+        obj.Scene?.Roots.Remove(obj);
+        _persistent.Remove(obj);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Destroys one component at once.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.Destroyed)
+            return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Guard(c, static x => x.OnDisable());
+        }
+        c.Destroyed = true;
+        if (c.Awoken)
+            Guard(c, static x => x.OnDestroy());
+        Scheduler.CancelAll(c);
+        Sequences.StopAll(c);
+        c.GameObject.RemoveComponentInternal(c);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/>.</summary>
+    public void Step(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        IsInFrame = true;
+        try
+        {
+            UI.ProcessInput();
+            RunStarts();
+            var count = _components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _components[i];
+                if (c.HasUpdate && c.Started && c.IsActiveAndEnabled)
+                    Guard(c, static x => x.Update());
+            }
+            Scheduler.Run();
+            Sequences.RunFrame();
+            Tweens.Run();
+            RunStarts();
+            count = _components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _components[i];
+                if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled)
+                    Guard(c, static x => x.LateUpdate());
+            }
+            UI.Animate();
+            Sequences.RunEndOfFrame();
+            while (_destroyQueue.Count > 0)
+            {
+                var obj = _destroyQueue[0];
+                _destroyQueue.RemoveAt(0);
+                DestroyImmediate(obj);
+            }
+            Scenes.EndOfFrame();
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.Destroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each (tests and simulations).</summary>
+    public void StepFrames(int frames, float seconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(seconds);
+    }
+
+    /// <summary>Steps frames of <paramref name="frameSeconds"/> until <paramref name="gameSeconds"/> of game time have passed.</summary>
+    public void RunFor(float gameSeconds, float frameSeconds = 1f / 60f)
+    {
+        var end = Clock.Time + gameSeconds - 1e-6;
+        var guard = 0;
+        while (Clock.Time < end && guard++ < 100_000_000)
+            Step(frameSeconds);
+    }
+
+    /// <summary>Tells every live component the application is quitting.</summary>
+    public void Quit()
+    {
+        _quitList.Clear();
+        _quitList.AddRange(_components);
+        foreach (var c in _quitList)
+            if (!c.Destroyed && c.Awoken)
+                Guard(c, static x => x.OnApplicationQuit());
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> (active or not).</summary>
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c.Destroyed && c is T t)
+                yield return t;
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/>.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c.Destroyed && c is T t && c.GameObject.ActiveInHierarchy)
+                return t;
+        return null;
+    }
+
+    internal void ReportException(Exception ex) => UnhandledException?.Invoke(ex);
+
+    internal void OnComponentAdded(Component c)
+    {
+        var flags = HookFlags.Of(c.GetType());
+        c.HasUpdate = flags.Update;
+        c.HasLateUpdate = flags.LateUpdate;
+        _components.Add(c);
+        if (c.GameObject.ActiveInHierarchy)
+            Activate(c);
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        if (c.Destroyed || !c.GameObject.ActiveInHierarchy)
+            return;
+        if (c.Enabled)
+            Activate(c);
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    internal void OnHierarchyActivationChanged(GameObject obj, bool active)
+    {
+        if (active)
+        {
+            Walk(obj, this, static (o, rt) =>
+            {
+                foreach (var c in o.Components.ToArray())
+                    if (!c.Destroyed)
+                        rt.Activate(c);
+            });
+        }
+        else
+        {
+            Walk(obj, this, static (o, rt) =>
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    if (c.EnabledCalled)
+                    {
+                        c.EnabledCalled = false;
+                        rt.Guard(c, static x => x.OnDisable());
+                    }
+                    rt.Sequences.StopAll(c);
+                }
+            });
+        }
+    }
+
+    // Visits the object and the descendants that share its activation (children switched off by
+    // their own flag keep their state).
+    private static void Walk(GameObject obj, Runtime rt, Action<GameObject, Runtime> visit)
+    {
+        visit(obj, rt);
+        foreach (var child in obj.Children.ToArray())
+            if (child.ActiveSelf)
+                Walk(child, rt, visit);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.Awake());
+            if (c.Destroyed || !c.GameObject.ActiveInHierarchy)
+                return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Guard(c, static x => x.OnEnable());
+            if (!c.Started && !_startQueue.Contains(c))
+                _startQueue.Add(c);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var c = _startQueue[0];
+            _startQueue.RemoveAt(0);
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+    }
+
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Error($"{c} failed: {ex}");
+            ReportException(ex);
+        }
+    }
+
+    private readonly record struct HookFlags(bool Update, bool LateUpdate)
+    {
+        private static readonly Dictionary<Type, HookFlags> Cache = [];
+
+        public static HookFlags Of(Type type)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(type, out var flags))
+                    return flags;
+                flags = new HookFlags(Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+                Cache[type] = flags;
+                return flags;
+            }
+        }
+
+        private static bool Overrides(Type type, string name) =>
+            type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
+}

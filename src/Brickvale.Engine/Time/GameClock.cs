@@ -1,0 +1,66 @@
+namespace Brickvale.Engine.Time;
+
+/// <summary>Read-only view of the game clock that components see.</summary>
+public interface IClock
+{
+    /// <summary>Scaled seconds of the current frame (0 while the clock is stopped).</summary>
+    float DeltaTime { get; }
+
+    /// <summary>Real seconds of the current frame, for interface easing that runs while the game is stopped.</summary>
+    float UnscaledDeltaTime { get; }
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    double Time { get; }
+
+    /// <summary>Real seconds since the runtime started.</summary>
+    double UnscaledTime { get; }
+
+    /// <summary>Multiplier from real to game time; 0 stops everything that runs on game time.</summary>
+    float TimeScale { get; set; }
+
+    /// <summary>Frames the host should aim for each second.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>Number of frames stepped so far.</summary>
+    long FrameCount { get; }
+}
+
+/// <summary>
+/// The one clock of a runtime. The host (or a test) advances it by the real length of each frame;
+/// game time follows at <see cref="TimeScale"/>. Long frames are clamped so a stall cannot make the
+/// simulation jump far ahead in one step.
+/// </summary>
+public sealed class GameClock : IClock
+{
+    /// <summary>The longest frame, in real seconds, that is passed on to the game.</summary>
+    public const float MaximumDeltaTime = 0.25f;
+
+    private float _timeScale = 1f;
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Starts a new frame that lasted <paramref name="realSeconds"/>.</summary>
+    public void Advance(float realSeconds)
+    {
+        if (realSeconds < 0f || float.IsNaN(realSeconds))
+            realSeconds = 0f;
+        if (realSeconds > MaximumDeltaTime)
+            realSeconds = MaximumDeltaTime;
+        UnscaledDeltaTime = realSeconds;
+        DeltaTime = realSeconds * _timeScale;
+        UnscaledTime += realSeconds;
+        Time += DeltaTime;
+        FrameCount++;
+    }
+}

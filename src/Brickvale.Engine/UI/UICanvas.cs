@@ -1,0 +1,18 @@
+using Brickvale.Engine.Objects;
+
+namespace Brickvale.Engine.UI;
+
+/// <summary>
+/// Puts an interface tree on screen while its object is active. Canvases draw in order of
+/// <see cref="SortOrder"/>, higher on top; the tree is laid out in reference units scaled to the window.
+/// </summary>
+public sealed class UICanvas : Component
+{
+    public UIGroup Root { get; } = new("Canvas");
+
+    public int SortOrder { get; set; }
+
+    protected internal override void OnEnable() => Runtime.UI.Register(this);
+
+    protected internal override void OnDisable() => Runtime.UI.Unregister(this);
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+
+namespace Brickvale.Engine.UI;
+
+/// <summary>An RGBA colour with 8-bit channels.</summary>
+public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color White = new(255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Transparent = new(0, 0, 0, 0);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; null when the text is not such a colour.</summary>
+    public static Color? Parse(string text)
+    {
+        var s = text.StartsWith('#') ? text[1..] : text;
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out var v))
+            return null;
+        return s.Length == 6
+            ? new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v)
+            : new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    public static Color Hex(string text) => Parse(text) ?? throw new FormatException($"'{text}' is not a #RRGGBB colour.");
+
+    public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(alpha * 255f, 0f, 255f) };
+}
+
+/// <summary>An axis-aligned rectangle in screen pixels.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+
+    public Rect Intersect(Rect other)
+    {
+        var x = Math.Max(X, other.X);
+        var y = Math.Max(Y, other.Y);
+        var r = Math.Min(Right, other.Right);
+        var b = Math.Min(Bottom, other.Bottom);
+        return new Rect(x, y, Math.Max(0f, r - x), Math.Max(0f, b - y));
+    }
+}
+
+/// <summary>
+/// A node of the retained interface tree. Its rectangle is placed inside the parent's by anchors
+/// (fractions of the parent, 0 at left/top) and pixel offsets in reference units, which the canvas
+/// scales to the window. <see cref="Offset"/> and <see cref="Scale"/> are for animation on top of the layout.
+/// </summary>
+public class UINode
+{
+    private readonly List<UINode> _children = [];
+    private bool _activeSelf = true;
+
+    public UINode(string name = "") => Name = name;
+
+    public string Name { get; set; }
+
+    public UINode? Parent { get; private set; }
+
+    public IReadOnlyList<UINode> Children => _children;
+
+    public Vector2 AnchorMin { get; set; } = Vector2.Zero;
+    public Vector2 AnchorMax { get; set; } = Vector2.One;
+
+    /// <summary>Offset of the top-left corner from the anchored corner, in reference units.</summary>
+    public Vector2 OffsetMin { get; set; }
+
+    /// <summary>Offset of the bottom-right corner from the anchored corner, in reference units.</summary>
+    public Vector2 OffsetMax { get; set; }
+
+    /// <summary>Animated displacement in reference units, added after layout.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Animated scale about the centre of the rectangle.</summary>
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>Multiplies the colour of the node and its children (with the group alpha).</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>Whether this node can receive presses (buttons, scroll lists and blocking panels).</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>The layout result: the rectangle on screen, in pixels, after the last layout.</summary>
+    public Rect ScreenRect { get; internal set; }
+
+    /// <summary>The clip rectangle inherited from scroll lists above this node.</summary>
+    public Rect ClipRect { get; internal set; }
+
+    /// <summary>An animation that runs on this node; see <see cref="UIAnimation"/>.</summary>
+    public UIAnimation? Animation { get; set; }
+
+    /// <summary>Free data for the code that owns the node.</summary>
+    public object? Tag { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+
+    /// <summary>Shows or hides the node; activating replays an animation that is marked to play on activation.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+            return;
+        _activeSelf = active;
+        if (active)
+            NotifyActivated(this);
+    }
+
+    private static void NotifyActivated(UINode node)
+    {
+        if (node.Animation is { PlayOnActivate: true } anim)
+            anim.Restart(node);
+        foreach (var child in node._children)
+            if (child._activeSelf)
+                NotifyActivated(child);
+    }
+
+    public T Add<T>(T child) where T : UINode
+    {
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        return child;
+    }
+
+    public void Remove(UINode child)
+    {
+        if (_children.Remove(child))
+            child.Parent = null;
+    }
+
+    public void ClearChildren()
+    {
+        foreach (var c in _children)
+            c.Parent = null;
+        _children.Clear();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+            return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
+    /// <summary>Descendant by name, depth first.</summary>
+    public UINode? Find(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+                return c;
+            if (c.Find(name) is { } f)
+                return f;
+        }
+        return null;
+    }
+
+    public T? Find<T>(string name) where T : UINode => Find(name) as T;
+
+    // Layout helpers used by code that builds layouts.
+
+    /// <summary>Stretches over the parent with a margin on every side.</summary>
+    public UINode Stretch(float margin = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(margin, margin);
+        OffsetMax = new Vector2(-margin, -margin);
+        return this;
+    }
+
+    /// <summary>A fixed-size box anchored at a point of the parent (0..1 each way) with its own pivot at the same fraction.</summary>
+    public UINode Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        AnchorMin = AnchorMax = anchor;
+        OffsetMin = position - size * anchor;
+        OffsetMax = OffsetMin + size;
+        return this;
+    }
+
+    /// <summary>Size in reference units when both anchors coincide.</summary>
+    public Vector2 Size
+    {
+        get => OffsetMax - OffsetMin;
+        set => OffsetMax = OffsetMin + value;
+    }
+}
+
+/// <summary>A group that fades its subtree and can stop it taking touches.</summary>
+public class UIGroup : UINode
+{
+    public UIGroup(string name = "") : base(name) { }
+
+    /// <summary>Transparency of the whole group: 0 hides it, 1 shows it.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Buttons inside react only while the group is interactable.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the group and its children can be touched at all.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+}
+
+/// <summary>How an image's fill amount cuts it.</summary>
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}
+
+/// <summary>
+/// A coloured shape or an icon. <see cref="Sprite"/> names what to draw ("panel", "icon/coin", ...);
+/// the renderer decides how each sprite looks. The fill amount cuts it along <see cref="Fill"/>.
+/// </summary>
+public class UIImage : UINode
+{
+    public UIImage(string name = "", string sprite = "panel") : base(name) => Sprite = sprite;
+
+    public string Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>A second colour for sprites that take one (gradients, icon details).</summary>
+    public Color? SecondaryColor { get; set; }
+
+    public FillMethod Fill { get; set; }
+
+    public float FillAmount { get; set; } = 1f;
+
+    public float CornerRadius { get; set; }
+
+    public bool Shadow { get; set; }
+
+    /// <summary>Outline width in reference units (0 for none).</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+}
+
+/// <summary>Horizontal placement of text in its rectangle.</summary>
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A text label. The text may carry the rich-text tags &lt;color=#RRGGBB&gt;…&lt;/color&gt; and
+/// &lt;size=N&gt;…&lt;/size&gt;; <see cref="Runs"/> gives it split into styled runs.
+/// </summary>
+public class UIText : UINode
+{
+    private string _text = "";
+    private IReadOnlyList<RichTextRun>? _runs;
+
+    public UIText(string name = "", string text = "") : base(name) => _text = text;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (_text == value)
+                return;
+            _text = value;
+            _runs = null;
+        }
+    }
+
+    /// <summary>Size in reference units.</summary>
+    public float FontSize { get; set; } = 22f;
+
+    public Color Color { get; set; } = new(0x24, 0x32, 0x4A);
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Vertical placement: 0 top, 0.5 middle, 1 bottom.</summary>
+    public float VerticalAlign { get; set; } = 0.5f;
+
+    public bool Bold { get; set; } = true;
+
+    /// <summary>A dark outline so the text reads on the sky.</summary>
+    public bool Outline { get; set; }
+
+    /// <summary>Shrinks the font until the text fits the rectangle's width.</summary>
+    public bool AutoShrink { get; set; } = true;
+
+    public bool WordWrap { get; set; }
+
+    public IReadOnlyList<RichTextRun> Runs => _runs ??= RichText.Parse(_text, Color, FontSize);
+}
+
+/// <summary>A pressable image. Clicks arrive as <see cref="Clicked"/> when a press is released over it.</summary>
+public class UIButton : UIImage
+{
+    public UIButton(string name = "", string sprite = "button") : base(name, sprite) => RaycastTarget = true;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while a finger holds the button down.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public event Action? Clicked;
+
+    /// <summary>Presses the button as a finger would (tests, scripted demos, keyboard shortcuts).</summary>
+    public bool Click()
+    {
+        if (!Interactable || !ActiveInHierarchy)
+            return false;
+        Clicked?.Invoke();
+        return true;
+    }
+
+    internal void RaiseClicked() => Clicked?.Invoke();
+}
+
+/// <summary>
+/// A vertical list that scrolls by drag and wheel and clips its children. Children are laid out by
+/// their own anchors relative to the content, which is <see cref="ContentHeight"/> tall and moved by
+/// <see cref="ScrollOffset"/>.
+/// </summary>
+public class UIScrollList : UINode
+{
+    public UIScrollList(string name = "") : base(name) => RaycastTarget = true;
+
+    /// <summary>Height of the scrolled content in reference units.</summary>
+    public float ContentHeight { get; set; }
+
+    /// <summary>How far the content is scrolled up, in reference units (0 at the top).</summary>
+    public float ScrollOffset { get; set; }
+
+    /// <summary>Scroll speed left after a flick, in reference units per second.</summary>
+    public float Velocity { get; set; }
+
+    /// <summary>Reference units per wheel notch.</summary>
+    public float WheelStep { get; set; } = 60f;
+
+    public float MaxScroll(float viewHeight) => Math.Max(0f, ContentHeight - viewHeight);
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Brickvale.Engine.Input;
+
+namespace Brickvale.Engine.UI;
+
+/// <summary>
+/// Lays out the interface trees of the active canvases, routes presses to buttons and scroll lists,
+/// tells the scene whether the pointer is over the interface, and runs node animations on real time.
+/// Things to be aware of: a press belongs to the element it began on; a drag of more than
+/// <see cref="DragThreshold"/> pixels inside a scroll list turns the press into scrolling and cancels
+/// the button under it; a button clicks on release only while still under the finger.
+/// </summary>
+public sealed class UISystem
+{
+    /// <summary>The layout's design size; the window scales it uniformly to fit.</summary>
+    public static readonly Vector2 ReferenceSize = new(540f, 960f);
+
+    public const float DragThreshold = 10f;
+
+    private readonly Runtime _runtime;
+    private readonly List<UICanvas> _canvases = [];
+    private UIButton? _pressed;
+    private UIScrollList? _scrollTarget;
+    private bool _dragging;
+    private Vector2 _pressStart;
+    private int _pressFinger = -1;
+
+    internal UISystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Window size in pixels; the host sets it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = ReferenceSize;
+
+    /// <summary>Pixels per reference unit.</summary>
+    public float ScaleFactor => Math.Min(ScreenSize.X / ReferenceSize.X, ScreenSize.Y / ReferenceSize.Y);
+
+    /// <summary>Active canvases from bottom to top.</summary>
+    public IReadOnlyList<UICanvas> Canvases => _canvases;
+
+    /// <summary>True while a press that began on the interface is held.</summary>
+    public bool IsPressHeld => _pressFinger >= 0;
+
+    internal void Register(UICanvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        _canvases.Add(canvas);
+        SortCanvases();
+    }
+
+    internal void Unregister(UICanvas canvas) => _canvases.Remove(canvas);
+
+    public void SortCanvases() => _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+
+    /// <summary>Recomputes every node's screen rectangle.</summary>
+    public void Layout()
+    {
+        var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+        var scale = ScaleFactor;
+        foreach (var canvas in _canvases)
+            LayoutNode(canvas.Root, screen, screen, scale);
+    }
+
+    private static void LayoutNode(UINode node, Rect parent, Rect clip, float scale)
+    {
+        var x0 = parent.X + parent.Width * node.AnchorMin.X + node.OffsetMin.X * scale;
+        var y0 = parent.Y + parent.Height * node.AnchorMin.Y + node.OffsetMin.Y * scale;
+        var x1 = parent.X + parent.Width * node.AnchorMax.X + node.OffsetMax.X * scale;
+        var y1 = parent.Y + parent.Height * node.AnchorMax.Y + node.OffsetMax.Y * scale;
+        var w = x1 - x0;
+        var h = y1 - y0;
+        var cx = x0 + w / 2f + node.Offset.X * scale;
+        var cy = y0 + h / 2f + node.Offset.Y * scale;
+        w *= node.Scale.X;
+        h *= node.Scale.Y;
+        var rect = new Rect(cx - w / 2f, cy - h / 2f, w, h);
+        node.ScreenRect = rect;
+        node.ClipRect = clip;
+        if (node is UIScrollList list)
+        {
+            var maxScroll = list.MaxScroll(rect.Height / scale);
+            list.ScrollOffset = Math.Clamp(list.ScrollOffset, 0f, maxScroll);
+            var content = new Rect(rect.X, rect.Y - list.ScrollOffset * scale, rect.Width, Math.Max(rect.Height, list.ContentHeight * scale));
+            var innerClip = clip.Intersect(rect);
+            foreach (var child in list.Children)
+                LayoutNode(child, content, innerClip, scale);
+            return;
+        }
+        foreach (var child in node.Children)
+            LayoutNode(child, rect, clip, scale);
+    }
+
+    /// <summary>Topmost node under <paramref name="point"/> that takes touches, or null.</summary>
+    public UINode? HitTest(Vector2 point)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            if (HitNode(canvas.Root, point, true) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
+    private static UINode? HitNode(UINode node, Vector2 point, bool interactable)
+    {
+        if (!node.ActiveSelf)
+            return null;
+        if (node is UIGroup g)
+        {
+            if (!g.BlocksRaycasts || g.Alpha <= 0f)
+                return null;
+            interactable &= g.Interactable;
+        }
+        if (!node.ClipRect.Contains(point))
+            return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+            if (HitNode(node.Children[i], point, interactable) is { } hit)
+                return hit;
+        if (node.RaycastTarget && node.ScreenRect.Contains(point))
+            return node;
+        return null;
+    }
+
+    internal void ProcessInput()
+    {
+        Layout();
+        var input = _runtime.Input;
+        input.IsPointerOverUI = false;
+
+        if (input.ScrollDelta != 0f && FindScrollList(HitTest(input.PointerPosition)) is { } wheelList)
+        {
+            wheelList.ScrollOffset -= input.ScrollDelta * wheelList.WheelStep;
+            wheelList.Velocity = 0f;
+            input.IsPointerOverUI = true;
+        }
+
+        if (input.TouchCount == 0)
+        {
+            ReleasePress(null);
+            return;
+        }
+        var touch = input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                BeginPress(touch);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (touch.FingerId == _pressFinger)
+                    MovePress(touch);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                if (touch.FingerId == _pressFinger)
+                    ReleasePress(touch);
+                break;
+        }
+        if (_pressFinger >= 0)
+            input.IsPointerOverUI = true;
+    }
+
+    private void BeginPress(Touch touch)
+    {
+        var hit = HitTest(touch.Position);
+        if (hit == null)
+            return;
+        _pressFinger = touch.FingerId;
+        _pressStart = touch.Position;
+        _dragging = false;
+        _scrollTarget = FindScrollList(hit);
+        if (_scrollTarget != null)
+            _scrollTarget.Velocity = 0f;
+        _pressed = hit as UIButton;
+        if (_pressed != null && IsUsable(_pressed))
+            _pressed.IsPressed = true;
+        else
+            _pressed = null;
+    }
+
+    private void MovePress(Touch touch)
+    {
+        if (_scrollTarget != null)
+        {
+            if (!_dragging && Math.Abs(touch.Position.Y - _pressStart.Y) > DragThreshold)
+            {
+                _dragging = true;
+                if (_pressed != null)
+                    _pressed.IsPressed = false;
+                _pressed = null;
+            }
+            if (_dragging)
+            {
+                var scale = ScaleFactor;
+                _scrollTarget.ScrollOffset -= touch.DeltaPosition.Y / scale;
+                var dt = _runtime.Clock.UnscaledDeltaTime;
+                if (dt > 0f)
+                    _scrollTarget.Velocity = -touch.DeltaPosition.Y / scale / dt;
+            }
+        }
+        if (_pressed != null)
+            _pressed.IsPressed = _pressed.ScreenRect.Contains(touch.Position);
+    }
+
+    private void ReleasePress(Touch? touch)
+    {
+        if (_pressFinger < 0)
+            return;
+        var button = _pressed;
+        _pressed = null;
+        _pressFinger = -1;
+        if (!_dragging && _scrollTarget != null)
+            _scrollTarget.Velocity = 0f;
+        _dragging = false;
+        _scrollTarget = null;
+        if (button == null)
+            return;
+        button.IsPressed = false;
+        if (touch is { Phase: TouchPhase.Ended } t && button.ScreenRect.Contains(t.Position) && IsUsable(button))
+            button.RaiseClicked();
+    }
+
+    private static UIScrollList? FindScrollList(UINode? node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n is UIScrollList list)
+                return list;
+        return null;
+    }
+
+    private static bool IsUsable(UIButton button)
+    {
+        if (!button.Interactable || !button.ActiveInHierarchy)
+            return false;
+        for (var n = button.Parent; n != null; n = n.Parent)
+            if (n is UIGroup { Interactable: false })
+                return false;
+        return true;
+    }
+
+    internal void Animate()
+    {
+        var dt = _runtime.Clock.UnscaledDeltaTime;
+        foreach (var canvas in _canvases)
+            AnimateNode(canvas.Root, dt);
+    }
+
+    private void AnimateNode(UINode node, float dt)
+    {
+        if (!node.ActiveSelf)
+            return;
+        node.Animation?.Advance(node, dt);
+        if (node is UIScrollList list && !_dragging && list.Velocity != 0f)
+        {
+            list.ScrollOffset += list.Velocity * dt;
+            list.Velocity *= MathF.Exp(-4f * dt);
+            if (Math.Abs(list.Velocity) < 5f)
+                list.Velocity = 0f;
+        }
+        foreach (var child in node.Children)
+            AnimateNode(child, dt);
+    }
+}

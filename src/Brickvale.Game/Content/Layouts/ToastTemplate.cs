@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Engine.Objects;
+using Brickvale.Engine.Tweening;
+using Brickvale.Engine.UI;
+using Brickvale.Game.Frame;
+
+namespace Brickvale.Game;
+
+/// <summary>
+/// The "Toast" template: a white pill under the heads-up display for toasts, and a gold ribbon that
+/// drops in, holds and slides away for the layer-unlock banner. Drawn above every other canvas.
+/// </summary>
+public static class ToastTemplate
+{
+    public const string Path = "Toast";
+
+    public static void Register(Runtime runtime) => runtime.Resources.RegisterPrefab(Path, Build);
+
+    public static GameObject Build(Runtime runtime)
+    {
+        var obj = runtime.CreateObject("Toast");
+        obj.SetActive(false);
+        var canvas = obj.AddComponent<UICanvas>();
+        canvas.SortOrder = 1000;
+
+        var toastGroup = canvas.Root.Add(new UIGroup("ToastLayer") { BlocksRaycasts = false });
+        toastGroup.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(440f, 64f));
+        toastGroup.Animation = new UIAnimation(new UIClip("Show", 0.25f)
+            .Track(UIProperty.Scale, new UIKey(0f, 0.85f), new UIKey(0.25f, 1f, Ease.OutBack)));
+        toastGroup.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 70), CornerRadius = 32f }).Stretch(-6f);
+        toastGroup.Add(new UIImage("Pill", "pill") { Color = new Color(36, 50, 74, 235), CornerRadius = 32f }).Stretch();
+        var toastText = toastGroup.Add(new UIText("Text") { Color = Color.White, FontSize = 24f });
+        toastText.Stretch(14f);
+
+        var layerGroup = canvas.Root.Add(new UIGroup("LayerLayer") { BlocksRaycasts = false });
+        layerGroup.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(460f, 78f));
+        var banner = layerGroup.Add(new UINode("LayerUnlockMessage"));
+        banner.Stretch();
+        banner.Animation = new UIAnimation(new UIClip("Appear", 2.6f)
+            .Track(UIProperty.OffsetY, new UIKey(0f, -120f), new UIKey(0.35f, 0f, Ease.OutBack), new UIKey(2.2f, 0f), new UIKey(2.6f, -140f, Ease.InOutQuad))
+            .Track(UIProperty.Opacity, new UIKey(0f, 0f), new UIKey(0.2f, 1f), new UIKey(2.25f, 1f), new UIKey(2.6f, 0f)))
+        {
+            PlayOnActivate = true,
+        };
+        banner.Opacity = 0f;
+        banner.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 60), CornerRadius = 20f }).Stretch(-6f);
+        banner.Add(new UIImage("Ribbon", "ribbon") { Color = Color.Hex("#FFC53D"), SecondaryColor = Color.Hex("#F29F05"), CornerRadius = 20f }).Stretch();
+        banner.Add(new UIImage("Icon", "icon/star") { Color = Color.White }).Place(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f));
+        var layerText = banner.Add(new UIText("Text") { Color = Color.White, FontSize = 26f, Outline = true });
+        layerText.Stretch(12f);
+        layerText.OffsetMin = new Vector2(76f, 8f);
+
+        var toast = new Toast
+        {
+            toast_Text = toastText,
+            _canvasGroupToast = toastGroup,
+            layerUnlockMessage = banner,
+            layer_Text = layerText,
+            _canvasGroupLayer = layerGroup,
+        };
+        obj.AddComponent(toast);
+        obj.SetActive(true);
+        return obj;
+    }
+}

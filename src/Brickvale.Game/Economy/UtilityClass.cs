@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Brickvale.Game.Economy;
+
+/// <summary>The short number form of every amount shown in the game (1.5K, 20M …).</summary>
+public static class UtilityClass
+{
+    /// <summary>Thresholds and suffixes, smallest first.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<float, string>> abbrevationsFloat =
+    [
+        new(1e3f, "K"),
+        new(1e6f, "M"),
+        new(1e9f, "B"),
+        new(1e12f, "T"),
+        new(1e15f, "P"),
+        new(1e18f, "E"),
+        new(1e21f, "Z"),
+        new(1e24f, "Y"),
+        new(1e27f, "AA"),
+        new(1e30f, "AB"),
+        new(1e33f, "AC"),
+        new(1e36f, "AD"),
+    ];
+
+    public static string AbbreviateNumber(int number) => AbbreviateNumber((float)number);
+
+    /// <summary>
+    /// One decimal and a suffix, in the player's number format. The quotient is taken in 32-bit floats and
+    /// only then rounded, so 1050 shows "1K" (1.0499…); halves go to the even neighbour (1250 shows "1.2K").
+    /// </summary>
+    public static string AbbreviateNumber(float number)
+    {
+        number = Math.Max(number, 0f);
+        for (int i = abbrevationsFloat.Count - 1; i >= 0; i--)
+        {
+            var (threshold, suffix) = abbrevationsFloat[i];
+            if (number >= threshold)
+            {
+                float quotient = number / threshold;
+                // Rounded as a double: rounding the float itself would lift 1.1499999 (1150 / 1000) to 1.2.
+                double rounded = Math.Round((double)quotient, 1, MidpointRounding.ToEven);
+                return rounded.ToString(CultureInfo.CurrentCulture) + suffix;
+            }
+        }
+        return ((int)number).ToString(CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,79 @@
+using Brickvale.Engine;
+using Brickvale.Engine.Prefs;
+using Brickvale.Game.Localization;
+using Brickvale.Game.Services;
+
+namespace Brickvale.Game.Frame;
+
+/// <summary>How the host wants the game started.</summary>
+public sealed record GameBootOptions
+{
+    /// <summary>The player's saved state; tests and simulations pass an in-memory store.</summary>
+    public IPreferenceStore Store { get; init; } = new InMemoryPreferenceStore();
+
+    /// <summary>Where local logs (design events, the session log) are written; null keeps them in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A language code that overrides the device language ("en", "fr", "ja" ...), or null.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Turns on the test build, in which cash is never taken away.</summary>
+    public bool TestBuild { get; init; }
+
+    /// <summary>A message the host wants shown once the game is up (for example about a save set aside).</summary>
+    public string? StartupNotice { get; init; }
+}
+
+/// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>Scene names in build order.</summary>
+    public const string IntroScene = "Intro";
+    public const string PlayScene = "Play";
+
+    /// <summary>The running game, for the few lookups that are global by design (the toast, templates).</summary>
+    public static Runtime? Runtime { get; private set; }
+
+    /// <summary>The options of the running game.</summary>
+    public static GameBootOptions Options { get; private set; } = new();
+
+    public static Runtime Create(GameBootOptions options)
+    {
+        GameStatics.ResetAll();
+        Options = options;
+        UserPrefs.Store = options.Store;
+        if (options.DataDirectory is { } dir)
+        {
+            AnalyticsServices.DesignEvents = new FileDesignEventService(Path.Combine(dir, "design-events.jsonl"));
+            AnalyticsServices.Sessions = new FileSessionLogService(Path.Combine(dir, "session.log"));
+        }
+        if (options.Language is { } code)
+            LocalizationSystem.OverrideLanguage(code);
+
+        var runtime = new Runtime();
+        Runtime = runtime;
+        ToastTemplate.Register(runtime);
+        runtime.Scenes.Register(IntroScene, BuildIntro);
+        runtime.Scenes.Register(PlayScene, BuildPlay);
+        runtime.Scenes.LoadScene(IntroScene);
+        return runtime;
+    }
+
+    private static void BuildIntro(Runtime runtime)
+    {
+        var manager = runtime.CreateObject("GameManager");
+        manager.AddComponent<GameManager>();
+        manager.AddComponent<SessionAnalyticsManager>();
+        UserPrefs.enableTestBuild = Options.TestBuild;
+        runtime.Scenes.LoadScene(PlayScene);
+    }
+
+    private static void BuildPlay(Runtime runtime)
+    {
+        runtime.CreateObject("References").AddComponent<References>();
+        if (Options.StartupNotice is { } notice)
+            Toast.current.Show(notice, 5f, false);
+    }
+
+    internal static void ResetStatics() => Runtime = null;
+}

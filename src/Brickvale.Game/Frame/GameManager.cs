@@ -1,0 +1,162 @@
+using Brickvale.Engine.Objects;
+using Brickvale.Game.Services;
+
+namespace Brickvale.Game.Frame;
+
+/// <summary>
+/// The one object that lives for the whole run: the game state and its history, the state events,
+/// the start-up of the saved state, the pause while a full-screen advert shows, the layer count with
+/// its milestones and save points, and the debounced rebuild of static scenery after bursts of work.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Work steps after a rebuild that are only counted before each step pushes the rebuild back.</summary>
+    public const int StaticRebuildThreshold = 16;
+
+    /// <summary>Quiet time after the last work step before static scenery is rebuilt.</summary>
+    public const float StaticRebuildDelay = 1.5f;
+
+    public static GameManager? Instance { get; private set; }
+
+    public static event Action<GameState>? onStateChange;
+    public static event Action<GameState>? onTransitionComplete;
+
+    /// <summary>Rebuilds the static scenery batches; the renderer's batching installs itself here.</summary>
+    public static event Action? onRebuildStaticBatches;
+
+    public GameState currentState = GameState.NONE;
+    public GameState previousState = GameState.NONE;
+    public Stack<GameState> previousStateStack = new();
+    public bool isAdShowing;
+    public bool isAssigned;
+    public bool isMusic;
+    public bool isSound;
+    public int doneCoun;
+
+    /// <summary>The application's version, given to the design-event service as its build.</summary>
+    public static string ApplicationVersion =>
+        typeof(GameManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    protected internal override void Awake()
+    {
+        Runtime.DontDestroyOnLoad(GameObject);
+        previousStateStack = new Stack<GameState>(10);
+        Instance = this;
+        AnalyticsServices.DesignEvents.SetBuild(ApplicationVersion);
+        AnalyticsServices.DesignEvents.Initialize();
+        UserPrefs.isFirstLaunch = UserPrefs.GetValue("IsFirstLaunch", true);
+        if (UserPrefs.isFirstLaunch)
+            UserPrefs.OnFirstLaunch();
+        UserPrefs.Load();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    protected internal override void OnApplicationQuit()
+    {
+        UserPrefs.Save();
+        UserPrefs.SetOfflineTime();
+    }
+
+    /// <summary>Counts a completed layer; replayed completions (<paramref name="isStart"/>) neither count nor save.</summary>
+    public void OnLayerDone(House.HomePartType partType, int layerIndex, bool isStart)
+    {
+        if (!isStart)
+        {
+            UserPrefs.totalLayersDone++;
+            if (UserPrefs.totalLayersDone >= UserPrefs.rateusIndex)
+            {
+                UserPrefs.rateusIndex += Economy.GameData.Data.reviewIndexIncreament;
+                UserPrefs.enableIAD = true;
+            }
+            UserPrefs.Save();
+        }
+        if (UserPrefs.totalLayersDone >= Economy.GameData.Data.dailyRewardStartIndex && !UserPrefs.GetValue("CanShowDailyReward", false))
+            UserPrefs.SetValue("CanShowDailyReward", true);
+    }
+
+    public void SetGameState(GameState state)
+    {
+        previousStateStack.Push(currentState);
+        previousState = currentState;
+        currentState = state;
+        onStateChange?.Invoke(state);
+    }
+
+    /// <summary>
+    /// Returns to the state on top of the history. With an empty history it stays where it is and
+    /// raises nothing; when the last entry is taken, the previous state becomes <see cref="GameState.NONE"/>.
+    /// </summary>
+    public void OnClickBackButton()
+    {
+        if (previousStateStack.Count == 0)
+            return;
+        currentState = previousStateStack.Pop();
+        previousState = previousStateStack.Count > 0 ? previousStateStack.Peek() : GameState.NONE;
+        onStateChange?.Invoke(currentState);
+    }
+
+    public void OnTransitionComplete() => onTransitionComplete?.Invoke(currentState);
+
+    public void OutOnCoins() => SetGameState(GameState.STORE);
+
+    /// <summary>Counts one finished work step for the debounced scenery rebuild.</summary>
+    public void OnSingleStepUpgradeDone()
+    {
+        if (doneCoun >= StaticRebuildThreshold)
+        {
+            CancelInvoke(nameof(UpdateStaticObjects));
+            Invoke(nameof(UpdateStaticObjects), StaticRebuildDelay);
+            return;
+        }
+        doneCoun++;
+    }
+
+    public void UpdateStaticObjects()
+    {
+        doneCoun = 0;
+        onRebuildStaticBatches?.Invoke();
+    }
+
+    public void OnAdIsShowing()
+    {
+        isAdShowing = true;
+        if (!isAssigned)
+        {
+            isMusic = UserPrefs.isMusic;
+            isSound = UserPrefs.isSound;
+            isAssigned = true;
+        }
+        UserPrefs.isMusic = false;
+        UserPrefs.isSound = false;
+        CancelInvoke(nameof(StopGame));
+        Invoke(nameof(StopGame), 0.3f);
+    }
+
+    public void StopGame() => Runtime.Clock.TimeScale = 0f;
+
+    public void OnAdIsClose()
+    {
+        CancelInvoke(nameof(StopGame));
+        isAdShowing = false;
+        if (isAssigned)
+        {
+            isAssigned = false;
+            UserPrefs.isMusic = isMusic;
+            UserPrefs.isSound = isSound;
+        }
+        Runtime.Clock.TimeScale = 1f;
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        onStateChange = null;
+        onTransitionComplete = null;
+        onRebuildStaticBatches = null;
+    }
+}

@@ -1,0 +1,25 @@
+using Brickvale.Game.Localization;
+using Brickvale.Game.Services;
+
+namespace Brickvale.Game.Frame;
+
+/// <summary>
+/// The one place that puts every singleton and shared value of the game back to its initial state:
+/// at each start of the game and before each test.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        GameBoot.ResetStatics();
+        GameManager.ResetStatics();
+        References.ResetStatics();
+        Toast.ResetStatics();
+        AnalyticsManager.ResetStatics();
+        SessionAnalyticsManager.ResetStatics();
+        AnalyticsServices.ResetStatics();
+        UserPrefs.ResetStatics();
+        Economy.GameData.SetData(null);
+        LocalizationSystem.ResetStatics();
+    }
+}

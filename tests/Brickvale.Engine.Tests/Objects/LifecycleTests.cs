@@ -1,0 +1,140 @@
+using Brickvale.Engine.Objects;
+
+namespace Brickvale.Engine.Tests.Objects;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = [];
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void A_component_goes_through_awake_enable_start_update_late_disable_destroy_in_order()
+    {
+        var runtime = new Runtime();
+        var obj = runtime.CreateObject("thing");
+        var rec = obj.AddComponent<Recorder>();
+        runtime.Step(0.016f);
+        runtime.Destroy(obj);
+        runtime.Step(0.016f);
+
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy"], rec.Calls);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_wakes_only_when_the_object_is_activated()
+    {
+        var runtime = new Runtime();
+        var parent = runtime.CreateObject("parent");
+        parent.SetActive(false);
+        var child = runtime.CreateObject("child", parent);
+        var rec = child.AddComponent<Recorder>();
+        runtime.Step(0.016f);
+        Assert.Empty(rec.Calls);
+
+        parent.SetActive(true);
+        runtime.Step(0.016f);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], rec.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_but_a_child_switched_off_by_itself_stays_off()
+    {
+        var runtime = new Runtime();
+        var parent = runtime.CreateObject("parent");
+        var a = runtime.CreateObject("a", parent).AddComponent<Recorder>();
+        var bObj = runtime.CreateObject("b", parent);
+        var b = bObj.AddComponent<Recorder>();
+        bObj.SetActive(false);
+        runtime.Step(0.016f);
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(2, a.Calls.Count(c => c == "OnEnable"));
+        Assert.False(bObj.ActiveInHierarchy);
+        Assert.Equal(1, b.Calls.Count(c => c == "OnEnable"));
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_a_scene_load_survive_it_and_the_rest_are_destroyed()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", rt => rt.CreateObject("sceneA"));
+        runtime.Scenes.Register("B", rt => rt.CreateObject("sceneB"));
+        runtime.Scenes.LoadScene("A");
+        var keeper = runtime.CreateObject("keeper");
+        var keeperRec = keeper.AddComponent<Recorder>();
+        runtime.DontDestroyOnLoad(keeper);
+        var sceneA = runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "sceneA");
+
+        runtime.Scenes.LoadScene("B");
+
+        Assert.True(sceneA.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.DoesNotContain("OnDestroy", keeperRec.Calls);
+        Assert.Equal("B", runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_background_scene_load_reports_progress_and_activates_when_allowed()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", _ => { });
+        runtime.Scenes.Register("B", _ => { });
+        var op = runtime.Scenes.LoadSceneAsync("B", frames: 4)!;
+        op.AllowSceneActivation = false;
+        runtime.StepFrames(10);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+
+        op.AllowSceneActivation = true;
+        runtime.Step(0.016f);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("B", runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void An_exception_in_update_is_reported_and_the_frame_goes_on()
+    {
+        var runtime = new Runtime();
+        Exception? reported = null;
+        runtime.UnhandledException += ex => reported = ex;
+        runtime.CreateObject("bad").AddComponent<Throwing>();
+        var rec = runtime.CreateObject("good").AddComponent<Recorder>();
+
+        runtime.Step(0.016f);
+
+        Assert.IsType<InvalidOperationException>(reported);
+        Assert.Contains("LateUpdate", rec.Calls);
+    }
+
+    private sealed class Throwing : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void World_position_follows_the_parent_transform()
+    {
+        var runtime = new Runtime();
+        var parent = runtime.CreateObject("p");
+        parent.Transform.LocalPosition = new(10, 0, 0);
+        parent.Transform.LocalScale = new(2, 2, 2);
+        var child = runtime.CreateObject("c", parent);
+        child.Transform.LocalPosition = new(1, 1, 0);
+
+        Assert.Equal(new System.Numerics.Vector3(12, 2, 0), child.Transform.Position);
+        child.Transform.Position = new(10, 4, 0);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), child.Transform.LocalPosition);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Brickvale.Engine.Input;
+using Brickvale.Engine.UI;
+
+namespace Brickvale.Engine.Tests.UI;
+
+public sealed class UISystemTests
+{
+    private static (Runtime, UICanvas) Make()
+    {
+        var runtime = new Runtime();
+        var canvas = runtime.CreateObject("ui").AddComponent<UICanvas>();
+        runtime.UI.ScreenSize = new Vector2(540, 960);
+        return (runtime, canvas);
+    }
+
+    private static void Press(Runtime rt, Vector2 at, TouchPhase phase, Vector2 delta = default)
+    {
+        rt.Input.SetFrame(new Touch(0, at, delta, phase), at);
+        rt.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void Anchors_and_offsets_scale_with_the_window()
+    {
+        var (runtime, canvas) = Make();
+        var node = canvas.Root.Add(new UIImage("box"));
+        node.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(100, 50));
+        runtime.UI.ScreenSize = new Vector2(1080, 1920);
+        runtime.UI.Layout();
+        Assert.Equal(new Rect(440, 1788, 200, 100), node.ScreenRect);
+    }
+
+    [Fact]
+    public void A_press_and_release_on_a_button_clicks_it_and_hides_the_press_from_the_scene()
+    {
+        var (runtime, canvas) = Make();
+        var button = canvas.Root.Add(new UIButton("buy"));
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+
+        Press(runtime, new Vector2(50, 50), TouchPhase.Began);
+        Assert.True(runtime.Input.IsPointerOverUI);
+        Assert.True(button.IsPressed);
+        Press(runtime, new Vector2(50, 50), TouchPhase.Ended);
+        Assert.Equal(1, clicks);
+
+        Press(runtime, new Vector2(300, 300), TouchPhase.Began);
+        Assert.False(runtime.Input.IsPointerOverUI);
+    }
+
+    [Theory]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, 1)]
+    public void A_button_clicks_only_when_it_and_its_group_are_interactable(bool buttonOn, bool groupOn, int expected)
+    {
+        var (runtime, canvas) = Make();
+        var group = canvas.Root.Add(new UIGroup("g") { Interactable = groupOn });
+        var button = group.Add(new UIButton("b") { Interactable = buttonOn });
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        Press(runtime, new Vector2(50, 50), TouchPhase.Began);
+        Press(runtime, new Vector2(50, 50), TouchPhase.Ended);
+        Assert.Equal(expected, clicks);
+    }
+
+    [Fact]
+    public void Dragging_inside_a_scroll_list_scrolls_it_and_cancels_the_button_under_the_finger()
+    {
+        var (runtime, canvas) = Make();
+        var list = canvas.Root.Add(new UIScrollList("list") { ContentHeight = 2000 });
+        list.Place(Vector2.Zero, Vector2.Zero, new Vector2(540, 400));
+        var row = list.Add(new UIButton("row"));
+        row.Place(Vector2.Zero, Vector2.Zero, new Vector2(540, 100));
+        var clicks = 0;
+        row.Clicked += () => clicks++;
+
+        Press(runtime, new Vector2(100, 80), TouchPhase.Began);
+        Press(runtime, new Vector2(100, 40), TouchPhase.Moved, new Vector2(0, -40));
+        Press(runtime, new Vector2(100, 40), TouchPhase.Ended);
+
+        Assert.Equal(0, clicks);
+        Assert.True(list.ScrollOffset >= 40f);
+    }
+
+    [Fact]
+    public void A_transparent_group_does_not_take_touches()
+    {
+        var (runtime, canvas) = Make();
+        var group = canvas.Root.Add(new UIGroup("toast") { Alpha = 0f });
+        group.Add(new UIButton("b")).Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        Press(runtime, new Vector2(50, 50), TouchPhase.Began);
+        Assert.False(runtime.Input.IsPointerOverUI);
+    }
+
+    [Fact]
+    public void Activating_a_node_replays_its_appearance_animation()
+    {
+        var (runtime, canvas) = Make();
+        var banner = canvas.Root.Add(new UINode("banner"));
+        banner.Animation = new UIAnimation(new UIClip("Appear", 1f).Track(UIProperty.Opacity, new UIKey(0, 0), new UIKey(1, 1))) { PlayOnActivate = true };
+        banner.SetActive(false);
+        banner.SetActive(true);
+        runtime.RunFor(2f, 0.1f);
+        Assert.Equal(1f, banner.Opacity);
+        banner.SetActive(false);
+        banner.SetActive(true);
+        Assert.Equal(0f, banner.Opacity);
+    }
+}

@@ -1,0 +1,49 @@
+using Brickvale.Engine.Prefs;
+
+namespace Brickvale.Game.Tests.TestSupport;
+
+/// <summary>An in-memory store that also notes the key of every read and write, in order.</summary>
+internal sealed class RecordingPreferenceStore : IPreferenceStore
+{
+    private readonly InMemoryPreferenceStore _inner = new();
+
+    public List<string> Reads { get; } = [];
+
+    public List<string> Writes { get; } = [];
+
+    public int GetInt(string key, int defaultValue) => Read(key, _inner.GetInt(key, defaultValue));
+
+    public float GetFloat(string key, float defaultValue) => Read(key, _inner.GetFloat(key, defaultValue));
+
+    public string GetString(string key, string defaultValue) => Read(key, _inner.GetString(key, defaultValue));
+
+    public void SetInt(string key, int value)
+    {
+        Writes.Add(key);
+        _inner.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Writes.Add(key);
+        _inner.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        Writes.Add(key);
+        _inner.SetString(key, value);
+    }
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+
+    public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+    public void DeleteAll() => _inner.DeleteAll();
+
+    private T Read<T>(string key, T value)
+    {
+        Reads.Add(key);
+        return value;
+    }
+}
