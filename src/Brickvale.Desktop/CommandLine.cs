@@ -4,7 +4,7 @@ using Brickvale.Game.Localization;
 namespace Brickvale.Desktop;
 
 /// <summary>What the player (or a script) asked the desktop host to do.</summary>
-internal sealed record HostOptions
+public sealed record HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -14,6 +14,9 @@ internal sealed record HostOptions
 
     /// <summary>Folder for the saved game and logs; null picks the user's data home.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the data assets to use instead of the one beside the program.</summary>
+    public string? ContentDirectory { get; init; }
 
     /// <summary>Language code that overrides the device language.</summary>
     public string? Language { get; init; }
@@ -68,12 +71,14 @@ internal static class CommandLine
         Options:
           --data-dir DIR        folder for the saved game and logs
                                 (default: $XDG_DATA_HOME/Brickvale, else ~/.local/share/Brickvale)
+          --content-dir DIR     use the data assets (design data, texts) in DIR
           --lang CODE           language of the texts: en, es, fr, ja, zh-Hant, zh-Hans, ko, ru
           --size WxH            window size in pixels (default 540x960)
           --screenshot FILE     save a PNG of the window to FILE after the frames, then exit
           --frames N            run N frames, then exit (default 60 with --screenshot)
           --test-build          test build: cash is never taken away
-          --ui-gallery[=icons]  show the interface gallery (or its icon page) instead of the game
+          --ui-gallery[=PAGE]   show a page of the interface gallery instead of the game
+                                (main, icons or widgets)
           --bench-frames N      run N frames for timing (reserved)
           -h, --help            show this text
 
@@ -137,8 +142,8 @@ internal static class CommandLine
                 if (name == "--ui-gallery")
                 {
                     var page = inlineValue ?? "main";
-                    if (page is not ("main" or "icons"))
-                        return new CommandLineResult.Error($"--ui-gallery shows the page 'main' or 'icons', not '{page}'");
+                    if (page is not ("main" or "icons" or "widgets"))
+                        return new CommandLineResult.Error($"--ui-gallery shows the page 'main', 'icons' or 'widgets', not '{page}'");
                     options = options with { GalleryPage = page };
                     continue;
                 }
@@ -153,7 +158,7 @@ internal static class CommandLine
     private static bool IsKnown(string name) => TakesValue(name) || name is "--test-build" or "--ui-gallery";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames";
 
     // A negative number is a value, anything else starting with '-' is the next option.
     private static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
@@ -164,6 +169,9 @@ internal static class CommandLine
         {
             case "--data-dir":
                 options = options with { DataDirectory = value };
+                return null;
+            case "--content-dir":
+                options = options with { ContentDirectory = value };
                 return null;
             case "--lang":
                 if (LocalizationSystem.FromCode(value) == null)

@@ -8,6 +8,7 @@ using Brickvale.Engine;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Raylib_cs;
 
@@ -30,6 +31,32 @@ internal static class GameHost
 
     public static int Run(HostOptions options)
     {
+        if (options.ContentDirectory is { } content)
+        {
+            var full = Path.GetFullPath(content);
+            if (!Directory.Exists(full))
+            {
+                Console.Error.WriteLine($"Brickvale: the content folder '{full}' does not exist.");
+                return ExitUsage;
+            }
+            ContentFiles.Root = full;
+        }
+
+        // The design data is read on first use, deep inside the first frame; reading it here reports a
+        // broken file before a window opens.
+        if (options.GalleryPage == null)
+        {
+            try
+            {
+                _ = GameData.Data;
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
         string dataDir;
         SqlitePreferenceStore store;
         string? notice;
@@ -49,24 +76,48 @@ internal static class GameHost
             return ExitUsage;
         }
 
-        using (store)
+        using var log = new HostLog(dataDir, Console.Error);
+        Log.AddSink(log);
+        try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            using (store)
+                return OpenWindow(options, dataDir, store, notice);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    private static int OpenWindow(HostOptions options, string dataDir, IPreferenceStore store, string? notice)
+    {
+        // raylib crashes instead of failing when it finds no display at all, so look first.
+        if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("Brickvale: cannot open a window: no display (DISPLAY is not set); run it on a desktop or under xvfb-run.");
+            return ExitFailure;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Brickvale");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some displays offer no multisampled visual; the interface smooths its own edges anyway.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.Width, options.Height, "Brickvale");
-            if (!Raylib.IsWindowReady())
-            {
-                Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
-                return ExitFailure;
-            }
-            try
-            {
-                return RunWindow(options, dataDir, store, notice);
-            }
-            finally
-            {
-                Raylib.CloseWindow();
-            }
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
+            return ExitFailure;
+        }
+        try
+        {
+            return RunWindow(options, dataDir, store, notice);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
         }
     }
 
@@ -74,6 +125,7 @@ internal static class GameHost
     {
         // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Screenshot.SuppressRaylibCaptures();
         Raylib.SetWindowMinSize(270, 480);
 
         Runtime runtime;
@@ -104,8 +156,10 @@ internal static class GameHost
                 fatal ??= content;
         };
 
-        // The 3-D scene renderer replaces the flat backdrop once it builds:
-        ISceneDrawer scene = new SkyOnlyDrawer(); // switch to: new SceneRenderer()
+        // The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it cannot start.
+        var scene = CreateSceneDrawer(static () => new SceneRenderer());
+        // After the game is created: its start resets the statics, which would drop the device again.
+        Audio.AudioSetup.Install();
         using var ui = new UIRenderer(FontSet.Load());
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || options.BenchFrames != null;
@@ -132,8 +186,6 @@ internal static class GameHost
                 input.Update(runtime);
                 if (input.ToggleFullscreenRequested)
                     Raylib.ToggleBorderlessWindowed();
-                if (!Raylib.IsWindowFocused())
-                    input.Reset();
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
                 try
@@ -181,9 +233,10 @@ internal static class GameHost
         {
             runtime.Quit();
             scene.Dispose();
+            Audio.AudioSetup.Shutdown();
         }
 
-        if (options.BenchFrames is { } bench && frames > 0)
+        if (options.BenchFrames != null && frames > 0)
             Console.Out.WriteLine($"bench: {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({clock.Elapsed.TotalMilliseconds / frames:F2} ms per frame)");
         if (fatal != null)
         {
@@ -196,6 +249,22 @@ internal static class GameHost
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    internal static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    private static ISceneDrawer CreateSceneDrawer(Func<ISceneDrawer> create)
+    {
+        try
+        {
+            return create();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The 3-D scene cannot be drawn ({e.Message}); showing the sky only.");
+            return new SkyOnlyDrawer();
+        }
     }
 
     // A failure in one part of a frame is logged the first time it happens and the loop goes on;

@@ -212,13 +212,19 @@ public sealed class Runtime
             Step(seconds);
     }
 
-    /// <summary>Steps frames of <paramref name="frameSeconds"/> until <paramref name="gameSeconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps frames of <paramref name="frameSeconds"/> until <paramref name="gameSeconds"/> of game time have
+    /// passed, or until the game clock stops (time scale 0), since game time would never reach the end then.
+    /// </summary>
     public void RunFor(float gameSeconds, float frameSeconds = 1f / 60f)
     {
         var end = Clock.Time + gameSeconds - 1e-6;
-        var guard = 0;
-        while (Clock.Time < end && guard++ < 100_000_000)
+        while (Clock.Time < end)
+        {
             Step(frameSeconds);
+            if (Clock.TimeScale == 0f)
+                return;
+        }
     }
 
     /// <summary>Tells every live component the application is quitting.</summary>

@@ -11,12 +11,14 @@ namespace Brickvale.Desktop.Demo;
 /// <summary>
 /// A screen of sample interface parts for looking at the renderer before the game's own screens exist:
 /// a heads-up bar, feature buttons, the game's toast and unlock banner, every icon, and an upgrade sheet
-/// with buttons in each state. The "icons" page shows every icon large with its name.
+/// with buttons in each state. The "icons" page shows every icon large with its name; the "widgets" page
+/// shows each sprite, fill and text option on its own.
 /// </summary>
 internal static class UIGallery
 {
     public const string MainPage = "main";
     public const string IconsPage = "icons";
+    public const string WidgetsPage = "widgets";
 
     private static readonly Color Ink = Color.Hex("#24324A");
     private static readonly Color PanelWhite = new(255, 255, 255, 235);
@@ -24,6 +26,7 @@ internal static class UIGallery
     private static readonly Color Grey = Color.Hex("#B8BEC6");
     private static readonly Color Gold = Color.Hex("#FFC53D");
     private static readonly Color Violet = Color.Hex("#7B61FF");
+    private static readonly Color Red = Color.Hex("#FF5A5F");
 
     public static Runtime CreateRuntime(string page = MainPage)
     {
@@ -32,6 +35,8 @@ internal static class UIGallery
         var canvas = obj.AddComponent<UICanvas>();
         if (page == IconsPage)
             BuildIconsPage(canvas.Root);
+        else if (page == WidgetsPage)
+            BuildWidgetsPage(canvas.Root);
         else
         {
             var live = obj.AddComponent<GalleryMotion>();
@@ -56,6 +61,7 @@ internal static class UIGallery
         var cash = CurrencyPill(root, new Vector2(16f, 16f), 196f, "icon/coin", "12.5K");
         var gems = CurrencyPill(root, new Vector2(224f, 16f), 150f, "icon/gem", "245");
         live.CashText = cash;
+        live.Pulse = gems.Parent!.Find("Plus");
         gems.Color = Ink;
         var settings = root.Add(new UIButton("Settings", "icon/settings") { SecondaryColor = Color.White });
         settings.Place(Vector2.Zero, new Vector2(472f, 12f), new Vector2(56f, 56f));
@@ -226,6 +232,97 @@ internal static class UIGallery
         text.Stretch(10f);
     }
 
+    // ---- Widgets page -------------------------------------------------------------------------
+
+    private static void BuildWidgetsPage(UIGroup root)
+    {
+        var card = root.Add(new UIImage("Card", "panel") { Color = PanelWhite, CornerRadius = 20f, Shadow = true });
+        card.Place(Vector2.Zero, new Vector2(16f, 16f), new Vector2(508f, 928f));
+
+        // Bars and fills.
+        Label(card, "Bars and fills", 16f, 12f);
+        card.Add(new UIImage("Track", "bar") { Color = new Color(36, 50, 74, 40) }).Place(Vector2.Zero, new Vector2(16f, 48f), new Vector2(220f, 24f));
+        card.Add(new UIImage("H", "bar") { Color = Green, Fill = FillMethod.Horizontal, FillAmount = 0.35f }).Place(Vector2.Zero, new Vector2(16f, 48f), new Vector2(220f, 24f));
+        card.Add(new UIImage("Track2", "bar") { Color = new Color(36, 50, 74, 40) }).Place(Vector2.Zero, new Vector2(16f, 84f), new Vector2(220f, 24f));
+        card.Add(new UIImage("Sliver", "bar") { Color = Gold, Fill = FillMethod.Horizontal, FillAmount = 0.03f }).Place(Vector2.Zero, new Vector2(16f, 84f), new Vector2(220f, 24f));
+        card.Add(new UIImage("VTrack", "bar") { Color = new Color(36, 50, 74, 40) }).Place(Vector2.Zero, new Vector2(256f, 44f), new Vector2(26f, 110f));
+        card.Add(new UIImage("V", "bar") { Color = Violet, Fill = FillMethod.Vertical, FillAmount = 0.6f }).Place(Vector2.Zero, new Vector2(256f, 44f), new Vector2(26f, 110f));
+        card.Add(new UIImage("Ring", "bar") { Color = Color.Hex("#FF8A3D"), Fill = FillMethod.Radial, FillAmount = 0.7f }).Place(Vector2.Zero, new Vector2(300f, 44f), new Vector2(90f, 90f));
+        card.Add(new UIImage("ClockBack", "circle") { Color = new Color(36, 50, 74, 40) }).Place(Vector2.Zero, new Vector2(404f, 44f), new Vector2(90f, 90f));
+        card.Add(new UIImage("Clock", "circle") { Color = Color.Hex("#4DA3FF"), Fill = FillMethod.Radial, FillAmount = 0.4f }).Place(Vector2.Zero, new Vector2(404f, 44f), new Vector2(90f, 90f));
+        card.Add(new UIImage("Cut", "icon/gift") { Fill = FillMethod.Horizontal, FillAmount = 0.6f }).Place(Vector2.Zero, new Vector2(16f, 118f), new Vector2(44f, 44f));
+        card.Add(new UIImage("Panel", "panel") { Color = Color.Hex("#E9F7EC"), Fill = FillMethod.Vertical, FillAmount = 0.5f, OutlineWidth = 2f, OutlineColor = Green }).Place(Vector2.Zero, new Vector2(72f, 118f), new Vector2(160f, 44f));
+
+        // Sprites.
+        Label(card, "Sprites", 16f, 176f);
+        card.Add(new UIImage("Glow", "glow") { Color = new Color(255, 214, 90, 220) }).Place(Vector2.Zero, new Vector2(6f, 196f), new Vector2(120f, 120f));
+        card.Add(new UIImage("Gem", "icon/gem")).Place(Vector2.Zero, new Vector2(38f, 228f), new Vector2(56f, 56f));
+        card.Add(new UIImage("Gradient", "gradient") { Color = Color.Hex("#8FD3FF"), SecondaryColor = Color.Hex("#F1F9FF"), CornerRadius = 14f, Shadow = true }).Place(Vector2.Zero, new Vector2(136f, 212f), new Vector2(110f, 90f));
+        card.Add(new UIImage("Circle", "circle") { Color = Gold, OutlineWidth = 4f, OutlineColor = Color.Hex("#E39B0B"), Shadow = true }).Place(Vector2.Zero, new Vector2(262f, 216f), new Vector2(80f, 80f));
+        card.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 80), CornerRadius = 18f }).Place(Vector2.Zero, new Vector2(356f, 208f), new Vector2(140f, 96f));
+        card.Add(new UIImage("Pill", "pill") { Color = Color.White }).Place(Vector2.Zero, new Vector2(362f, 214f), new Vector2(128f, 84f));
+        card.Add(new UIImage("Ribbon", "ribbon") { Color = Red, CornerRadius = 14f }).Place(Vector2.Zero, new Vector2(60f, 330f), new Vector2(388f, 56f));
+        card.Add(new UIText("RibbonText", "Level Up!") { Color = Color.White, Outline = true, FontSize = 26f }).Place(Vector2.Zero, new Vector2(60f, 330f), new Vector2(388f, 50f));
+
+        // Buttons in each state.
+        Label(card, "Buttons: normal, pressed, disabled", 16f, 404f);
+        var normal = ButtonAt(card, "Normal", 16f, Green, "Buy");
+        var pressed = ButtonAt(card, "Pressed", 178f, Green, "Buy");
+        pressed.IsPressed = true;
+        var disabled = ButtonAt(card, "Disabled", 340f, Green, "Buy");
+        disabled.Interactable = false;
+        _ = normal;
+        var gold = card.Add(new UIButton("Gold") { Color = Gold, CornerRadius = 30f });
+        gold.Place(Vector2.Zero, new Vector2(16f, 506f), new Vector2(230f, 60f));
+        gold.Add(new UIImage("Video", "icon/video")).Place(new Vector2(0f, 0.5f), new Vector2(8f, -3f), new Vector2(44f, 44f));
+        gold.Add(new UIText("Text", "Claim x2") { Color = Color.White, Outline = true, FontSize = 24f }).Stretch(6f).OffsetMin = new Vector2(52f, 4f);
+        var round = card.Add(new UIButton("Close", "icon/close") { SecondaryColor = Color.White });
+        round.Place(Vector2.Zero, new Vector2(270f, 506f), new Vector2(60f, 60f));
+        var roundPressed = card.Add(new UIButton("ClosePressed", "icon/close") { SecondaryColor = Color.White });
+        roundPressed.Place(Vector2.Zero, new Vector2(350f, 506f), new Vector2(60f, 60f));
+        roundPressed.IsPressed = true;
+        var tinted = card.Add(new UIButton("Tinted", "icon/settings") { Color = Color.White, SecondaryColor = Color.Hex("#7B61FF") });
+        tinted.Place(Vector2.Zero, new Vector2(430f, 506f), new Vector2(60f, 60f));
+
+        // Text.
+        Label(card, "Text", 16f, 582f);
+        var box = card.Add(new UIImage("Box", "panel") { Color = Color.Hex("#F1F4F8"), CornerRadius = 12f });
+        box.Place(Vector2.Zero, new Vector2(16f, 614f), new Vector2(476f, 300f));
+        box.Add(new UIText("Left", "Left aligned") { Color = Ink, FontSize = 18f, Align = TextAlign.Left }).Place(Vector2.Zero, new Vector2(12f, 8f), new Vector2(452f, 26f));
+        box.Add(new UIText("Center", "Centred, regular weight") { Color = Ink, FontSize = 18f, Bold = false }).Place(Vector2.Zero, new Vector2(12f, 8f), new Vector2(452f, 26f)).Offset = new Vector2(0f, 28f);
+        box.Add(new UIText("Right", "Right aligned") { Color = Ink, FontSize = 18f, Align = TextAlign.Right }).Place(Vector2.Zero, new Vector2(12f, 64f), new Vector2(452f, 26f));
+        box.Add(new UIText("Rich", "Rich: <color=#3CC15B>green</color>, <size=30>big</size> and <color=#FF5A5F><size=14>small red</size></color>") { Color = Ink, FontSize = 20f })
+            .Place(Vector2.Zero, new Vector2(12f, 94f), new Vector2(452f, 40f));
+        box.Add(new UIText("Shrink", "A label far too long for its little box shrinks to fit") { Color = Ink, FontSize = 22f })
+            .Place(Vector2.Zero, new Vector2(12f, 138f), new Vector2(300f, 28f));
+        box.Add(new UIText("Wrap", "Word wrap keeps a longer sentence inside its box, breaking between words and shrinking only when the lines would run out of room.")
+        {
+            Color = Color.Hex("#6B7A90"),
+            FontSize = 17f,
+            WordWrap = true,
+            Align = TextAlign.Left,
+            Bold = false,
+            VerticalAlign = 0f,
+        }).Place(Vector2.Zero, new Vector2(12f, 172f), new Vector2(452f, 70f));
+        var sky = box.Add(new UIImage("Sky", "gradient") { Color = Color.Hex("#8FD3FF"), SecondaryColor = Color.Hex("#CFEFFF"), CornerRadius = 10f });
+        sky.Place(Vector2.Zero, new Vector2(12f, 248f), new Vector2(452f, 44f));
+        sky.Add(new UIText("Outline", "+25.4K outlined on the sky") { Color = Color.White, Outline = true, FontSize = 24f }).Stretch(4f);
+    }
+
+    private static void Label(UINode parent, string text, float x, float y) =>
+        parent.Add(new UIText(text, text) { Color = Color.Hex("#6B7A90"), FontSize = 16f, Align = TextAlign.Left })
+            .Place(Vector2.Zero, new Vector2(x, y), new Vector2(476f, 24f));
+
+    private static UIButton ButtonAt(UINode parent, string name, float x, Color color, string text)
+    {
+        var b = parent.Add(new UIButton(name) { Color = color });
+        b.Place(Vector2.Zero, new Vector2(x, 436f), new Vector2(150f, 58f));
+        var t = b.Add(new UIText("Text", text) { Color = Color.White, Outline = true, FontSize = 24f });
+        t.Stretch(6f);
+        t.OffsetMax = new Vector2(-6f, -10f);
+        return b;
+    }
+
     /// <summary>Keeps the gallery lively when watched: a ticking counter, a filling bar and a banner now and then.</summary>
     private sealed class GalleryMotion : Component
     {
@@ -236,6 +333,9 @@ internal static class UIGallery
         public UIImage? LevelFill { get; set; }
         public Toast? Toast { get; set; }
 
+        /// <summary>Breathes from nothing to full size, which also keeps the renderer honest about tiny scales.</summary>
+        public UINode? Pulse { get; set; }
+
         protected internal override void Update()
         {
             var dt = Clock.DeltaTime;
@@ -244,6 +344,11 @@ internal static class UIGallery
                 CashText.Text = Brickvale.Game.Economy.UtilityClass.AbbreviateNumber(_cash);
             if (LevelFill != null)
                 LevelFill.FillAmount = 0.62f + 0.3f * MathF.Sin((float)Clock.Time * 0.5f) * MathF.Sin((float)Clock.Time * 0.5f);
+            if (Pulse != null)
+            {
+                var k = MathF.Abs(MathF.Sin((float)Clock.Time * 2f));
+                Pulse.Scale = new Vector2(k, k);
+            }
             _banner += dt;
             if (_banner > 5f && Toast != null)
             {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Engine.Input;
 using Raylib_cs;
@@ -7,7 +6,8 @@ namespace Brickvale.Desktop.Input;
 
 /// <summary>
 /// Reads raylib's mouse and keyboard once per frame and hands the game its touches, pointer, wheel and
-/// key names. The keys the host itself acts on (fullscreen, screenshot) are reported back to the caller.
+/// key names. The keys the host itself acts on (F11 fullscreen, F12 screenshot) are also reported to it;
+/// keys come from raylib's queue of presses, so a tap shorter than a frame still counts.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -47,9 +47,4 @@ internal sealed class InputMapper
                 runtime.Input.PressKey(name);
         }
     }
-
-    /// <summary>Forgets held buttons, for instance after the window lost focus.</summary>
-    public void Reset() => _state = MouseTouchMapper.Initial;
-
-    internal static Vector2 Pointer => Raylib.GetMousePosition();
 }

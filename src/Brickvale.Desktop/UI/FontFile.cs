@@ -87,7 +87,18 @@ internal sealed class FontFile
     }
 
     /// <summary>True when the font has a real glyph (not the missing-glyph box) for <paramref name="codepoint"/>.</summary>
-    public bool Covers(int codepoint) => GlyphIndex(codepoint) != 0;
+    public bool Covers(int codepoint)
+    {
+        try
+        {
+            return GlyphIndex(codepoint) != 0;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A character map that points past the end of the file has no such glyph.
+            return false;
+        }
+    }
 
     public int GlyphIndex(int codepoint)
     {

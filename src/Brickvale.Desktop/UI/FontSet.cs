@@ -27,12 +27,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     private FontSet() { }
 
-    /// <summary>Paths of the faces in use, for the log and the report of missing scripts.</summary>
-    public IReadOnlyList<string> FacePaths => _faces.Select(f => f.Path).ToArray();
-
-    /// <summary>Characters the game needs that no installed font has.</summary>
-    public IReadOnlyList<int> Uncovered { get; private set; } = [];
-
     public float LineEm { get; private set; } = 1.17f;
 
     public float AscentEm { get; private set; } = 0.93f;
@@ -173,7 +167,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             if (!found)
                 uncovered.Add(cp);
         }
-        Uncovered = uncovered;
 
         var faceOf = new Dictionary<FontFile, int>();
         foreach (var (file, codepoints) in assigned)

@@ -94,17 +94,6 @@ internal sealed class IconPen
 
     public void Rect(float x, float y, float w, float h, RColor c, bool sil = true) => RRect(x, y, w, h, 0f, c, sil);
 
-    public void RRectV(float x, float y, float w, float h, float r, RColor top, RColor bottom, bool sil = true)
-    {
-        if (Outline)
-        {
-            RRect(x, y, w, h, r, top, sil);
-            return;
-        }
-        var p = P(x, y);
-        _painter.RoundedRectGradient(p.X, p.Y, w * _size, h * _size, r * _size, Painter.Fade(top, _alpha), Painter.Fade(bottom, _alpha));
-    }
-
     public void Line(float x0, float y0, float x1, float y1, float width, RColor c, bool sil = true)
     {
         if (Skip(sil))

@@ -69,8 +69,6 @@ internal sealed class Icons
         _pen = new IconPen(painter);
     }
 
-    public static bool IsKnown(ReadOnlySpan<char> name) => Array.IndexOf(Names, name.ToString()) >= 0;
-
     /// <summary>Draws the icon <paramref name="name"/> filling the square centred in the rectangle.</summary>
     /// <param name="tint">White for the icon's own colours, else the colour to draw it in.</param>
     /// <param name="baseColor">Colour of the round base, or null for the icon's own.</param>
@@ -119,6 +117,8 @@ internal sealed class Icons
             _pen.SetPass(true, grow, pal.Ink);
             Glyph(name, pal);
         }
+        else
+            _pen.Begin(gx, gy, gs, alpha);
         _pen.SetPass(false, 0f, pal.Ink);
         Glyph(name, pal);
     }

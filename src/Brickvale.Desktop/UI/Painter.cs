@@ -88,7 +88,7 @@ internal sealed class Painter
     {
         if (w <= 0f || h <= 0f || c.A == 0)
             return;
-        blur = Math.Clamp(blur, EdgeFeather, Math.Min(w, h) * 0.9f);
+        blur = Math.Max(EdgeFeather, Math.Min(blur, Math.Min(w, h) * 0.9f));
         var half = blur / 2f;
         var n = RoundedRectPoints(x + half, y + half, w - blur, h - blur, Math.Max(0f, radius - half), _points);
         FillConvex(_points.AsSpan(0, n), new Paint(c), blur);
@@ -98,6 +98,7 @@ internal sealed class Painter
     {
         if (w <= 0f || h <= 0f || width <= 0f || c.A == 0)
             return;
+        width = Math.Min(width, Math.Min(w, h) / 2f);
         var n = RoundedRectPoints(x + width / 2f, y + width / 2f, w - width, h - width, Math.Max(0f, radius - width / 2f), _points);
         StrokeClosed(_points.AsSpan(0, n), width, c);
     }
@@ -159,13 +160,13 @@ internal sealed class Painter
         if (a1 <= a0 || thickness <= 0f || c.A == 0)
             return;
         var full = a1 - a0 >= MathF.Tau - 1e-4f;
-        var segments = Math.Clamp((int)(radius * (a1 - a0) / 3f), 6, 160);
+        var segments = Math.Max(3, (int)MathF.Ceiling(SegmentsForRadius(radius + thickness / 2f) * (a1 - a0) / MathF.Tau));
         var rIn = radius - thickness / 2f;
         var rOut = radius + thickness / 2f;
         var f = EdgeFeather / 2f;
         var fade = Fade(c, 0f);
-        Rlgl.CheckRenderBatchLimit(segments * 18);
-        BeginTriangles();
+        Rlgl.CheckRenderBatchLimit(segments * 12);
+        BeginQuads();
         for (var i = 0; i < segments; i++)
         {
             var t0 = a0 + (a1 - a0) * i / segments;
@@ -200,7 +201,7 @@ internal sealed class Painter
         }
         var angle = MathF.Atan2(d.Y, d.X);
         var r = width / 2f;
-        var seg = Math.Clamp((int)(r / 1.5f), 4, 16);
+        var seg = Math.Max(3, SegmentsForRadius(r) / 2);
         var n = 0;
         for (var i = 0; i <= seg; i++)
         {
@@ -218,9 +219,6 @@ internal sealed class Painter
     /// <summary>A convex polygon given by its corners in order (either winding).</summary>
     public void Polygon(ReadOnlySpan<Vector2> corners, RColor c) => FillConvex(corners, new Paint(c), EdgeFeather);
 
-    public void PolygonGradient(ReadOnlySpan<Vector2> corners, RColor top, RColor bottom, float y0, float y1) =>
-        FillConvex(corners, Paint.Vertical(top, bottom, y0, y1), EdgeFeather);
-
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
         Span<Vector2> p = [a, b, c];
@@ -237,8 +235,8 @@ internal sealed class Painter
         var fade = Fade(c, 0f);
         var hw = width / 2f;
         var f = EdgeFeather / 2f;
-        Rlgl.CheckRenderBatchLimit(n * 18);
-        BeginTriangles();
+        Rlgl.CheckRenderBatchLimit(n * 12);
+        BeginQuads();
         for (var i = 0; i < n; i++)
         {
             var p0 = points[i];
@@ -310,15 +308,18 @@ internal sealed class Painter
             _outer[i] = points[i] + normal * half;
         }
 
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        BeginTriangles();
+        Rlgl.CheckRenderBatchLimit(n * 6 + 4);
+        BeginQuads();
         var cc = paint.Center(centroid);
-        for (var i = 0; i < n; i++)
+        // The fan as quads of two neighbouring triangles each: (c, i, i+1) and (c, i+1, i+2).
+        for (var i = 0; i < n; i += 2)
         {
-            var j = i + 1 == n ? 0 : i + 1;
+            var j = (i + 1) % n;
+            var k = (i + 2) % n;
             Vertex(centroid, cc);
             Vertex(_inner[i], paint.At(_inner[i]));
             Vertex(_inner[j], paint.At(_inner[j]));
+            Vertex(_inner[k], paint.At(_inner[k]));
         }
         for (var i = 0; i < n; i++)
         {
@@ -330,10 +331,10 @@ internal sealed class Painter
         Rlgl.End();
     }
 
-    private static void BeginTriangles()
+    private static void BeginQuads()
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
     private static void Vertex(Vector2 p, RColor c)
@@ -346,8 +347,6 @@ internal sealed class Painter
     {
         Vertex(a, ca);
         Vertex(b, cb);
-        Vertex(c, cc);
-        Vertex(a, ca);
         Vertex(c, cc);
         Vertex(d, cd);
     }
@@ -397,9 +396,18 @@ internal sealed class Painter
         return new Vector2(d.Y, -d.X) / len * sign;
     }
 
+    /// <summary>Segments for a full circle so that no chord strays more than a quarter pixel from the curve.</summary>
+    internal static int SegmentsForRadius(float radius)
+    {
+        if (radius <= 1f)
+            return 8;
+        var n = MathF.PI / MathF.Acos(1f - Math.Min(0.25f / radius, 0.5f));
+        return Math.Clamp((int)MathF.Ceiling(n), 8, 128);
+    }
+
     internal static int RoundedRectPoints(float x, float y, float w, float h, float radius, Span<Vector2> dest)
     {
-        radius = Math.Clamp(radius, 0f, Math.Min(w, h) / 2f);
+        radius = Math.Max(0f, Math.Min(radius, Math.Min(w, h) / 2f));
         if (radius < 0.5f)
         {
             dest[0] = new Vector2(x, y);
@@ -408,7 +416,7 @@ internal sealed class Painter
             dest[3] = new Vector2(x, y + h);
             return 4;
         }
-        var seg = Math.Clamp((int)(radius / 2.2f) + 2, 3, 24);
+        var seg = Math.Max(2, (SegmentsForRadius(radius) + 3) / 4);
         var n = 0;
         Corner(x + radius, y + radius, MathF.PI, dest, ref n);
         Corner(x + w - radius, y + radius, MathF.PI * 1.5f, dest, ref n);
@@ -429,7 +437,7 @@ internal sealed class Painter
     internal static int EllipsePoints(float cx, float cy, float rx, float ry, float a0, float a1, Span<Vector2> dest, bool closed)
     {
         var span = a1 - a0;
-        var seg = Math.Clamp((int)(MathF.Max(rx, ry) * span / 4f) + 8, 8, 256);
+        var seg = Math.Max(3, (int)MathF.Ceiling(SegmentsForRadius(MathF.Max(rx, ry)) * span / MathF.Tau));
         seg = Math.Min(seg, dest.Length - 1);
         var count = closed ? seg : seg + 1;
         for (var i = 0; i < count; i++)

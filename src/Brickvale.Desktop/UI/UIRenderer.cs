@@ -27,6 +27,9 @@ internal sealed class UIRenderer : IDisposable
 
     private readonly Painter _painter = new();
     private readonly Icons _icons;
+    private readonly IconCache _iconCache;
+    private readonly Action _suspendClip;
+    private readonly Action _resumeClip;
     private readonly FontSet _fonts;
     private readonly ConditionalWeakTable<UIText, TextCache> _texts = [];
 
@@ -40,11 +43,10 @@ internal sealed class UIRenderer : IDisposable
     {
         _fonts = fonts;
         _icons = new Icons(_painter);
+        _iconCache = new IconCache(_icons);
+        _suspendClip = SuspendScissor;
+        _resumeClip = ResumeScissor;
     }
-
-    public Painter Painter => _painter;
-
-    public FontSet Fonts => _fonts;
 
     /// <summary>Lays the interface out for the window and draws it on top of whatever is on screen.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -67,7 +69,11 @@ internal sealed class UIRenderer : IDisposable
         Painter.End();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _iconCache.Dispose();
+        _fonts.Dispose();
+    }
 
     private void DrawNode(UINode node, float alpha, float dy, float scaleMul)
     {
@@ -90,23 +96,31 @@ internal sealed class UIRenderer : IDisposable
         var rect = new Rect(r.X, r.Y + dy, r.Width, r.Height);
         var childAlpha = a;
         var childDy = dy;
-        switch (node)
+        // Rows scrolled out of view (with room for their shadows) are not drawn; their children still are
+        // visited, since a child may reach outside its parent.
+        var margin = Units(24f, sm);
+        var visibleArea = clipsAll ? new Rect(0, 0, _screenW, _screenH) : clip;
+        var visible = rect.X - margin < visibleArea.Right && rect.Right + margin > visibleArea.X
+            && rect.Y - margin < visibleArea.Bottom && rect.Bottom + margin > visibleArea.Y;
+        switch (visible ? node : null)
         {
             case UIText text:
                 DrawText(text, rect, a, sm);
                 break;
             case UIButton button:
-                var usable = button.Interactable;
-                var pressed = button.IsPressed && usable;
-                DrawButton(button, rect, a, sm, pressed, !usable);
-                if (pressed)
-                    childDy += PressDepth(rect, sm);
-                if (!usable)
-                    childAlpha *= 0.8f;
+                DrawButton(button, rect, a, sm, button.IsPressed && button.Interactable, !button.Interactable);
                 break;
             case UIImage image:
                 DrawImage(image, rect, a, sm);
                 break;
+        }
+
+        if (node is UIButton b)
+        {
+            if (b.IsPressed && b.Interactable)
+                childDy += PressDepth(b, rect, sm);
+            if (!b.Interactable)
+                childAlpha *= 0.8f;
         }
 
         var children = node.Children;
@@ -136,6 +150,21 @@ internal sealed class UIRenderer : IDisposable
         _scissorOn = true;
     }
 
+    private void SuspendScissor()
+    {
+        if (_scissorOn)
+            Raylib.EndScissorMode();
+    }
+
+    private void ResumeScissor()
+    {
+        if (!_scissorOn)
+            return;
+        var x = (int)MathF.Floor(_scissor.X);
+        var y = (int)MathF.Floor(_scissor.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(_scissor.Right) - x, (int)MathF.Ceiling(_scissor.Bottom) - y);
+    }
+
     private static RColor ToRaylib(UColor c, float alpha) =>
         new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha + 0.5f, 0f, 255f));
 
@@ -143,14 +172,18 @@ internal sealed class UIRenderer : IDisposable
 
     // ---- Images ------------------------------------------------------------------------------
 
-    private float PressDepth(Rect r, float sm) => Math.Min(Units(2f, sm), r.Height * 0.06f);
+    // How far a pressed button and its contents move down: its lip for the glossy button, a little for others.
+    private float PressDepth(UIButton b, Rect r, float sm) =>
+        b.Sprite.Equals("button", StringComparison.Ordinal) ? Lip(r, sm) * 0.75f : Math.Min(Units(2f, sm), r.Height * 0.06f);
+
+    private float Lip(Rect r, float sm) => Math.Min(Math.Max(r.Height * 0.09f, 2f), Math.Max(Units(6f, sm), 1f));
 
     private void DrawButton(UIButton b, Rect r, float a, float sm, bool pressed, bool disabled)
     {
         if (!b.Sprite.Equals("button", StringComparison.Ordinal))
         {
             // Buttons drawn as another sprite (icons, pills) keep that look and only move when pressed.
-            var shifted = pressed ? r with { Y = r.Y + PressDepth(r, sm) } : r;
+            var shifted = pressed ? r with { Y = r.Y + PressDepth(b, r, sm) } : r;
             DrawImage(b, shifted, a, sm, disabled);
             return;
         }
@@ -158,8 +191,8 @@ internal sealed class UIRenderer : IDisposable
         if (disabled)
             c = Painter.Mix(Painter.Grey(c), Painter.Fade(DisabledGrey, a), 0.55f);
         var radius = b.CornerRadius > 0f ? Units(b.CornerRadius, sm) : Math.Min(r.Height * 0.3f, Units(18f, sm));
-        var lip = Math.Clamp(r.Height * 0.09f, 2f, Units(6f, sm));
-        var press = pressed ? lip * 0.75f : 0f;
+        var lip = Lip(r, sm);
+        var press = pressed ? PressDepth(b, r, sm) : 0f;
         var faceH = r.Height - lip;
 
         _painter.SoftRect(r.X - Units(1f, sm), r.Y + lip + Units(2f, sm), r.Width + Units(2f, sm), r.Height, radius, Units(8f, sm), Painter.Fade(new RColor(10, 25, 45, 255), a * 0.22f));
@@ -192,13 +225,14 @@ internal sealed class UIRenderer : IDisposable
             if (disabled && baseColor is { } bc)
                 baseColor = Painter.Grey(bc);
             var tint = disabled ? Painter.Grey(c) : c;
-            if (img.Fill == FillMethod.Horizontal || img.Fill == FillMethod.Vertical)
+            tint = new RColor(tint.R, tint.G, tint.B, img.Color.A);
+            using (FillClip(img, r))
             {
-                using var _ = FillClip(img, r);
-                _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, new RColor(tint.R, tint.G, tint.B, (byte)(img.Color.A)), baseColor, a);
+                if (IconCache.Fits(r.Width, r.Height))
+                    _iconCache.Draw(img.Sprite, r.X, r.Y, r.Width, r.Height, tint, baseColor, a, _suspendClip, _resumeClip);
+                else
+                    _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, tint, baseColor, a);
             }
-            else
-                _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, new RColor(tint.R, tint.G, tint.B, (byte)(img.Color.A)), baseColor, a);
             return;
         }
 
@@ -474,7 +508,7 @@ internal sealed class UIRenderer : IDisposable
         if (t.Outline)
         {
             var em = glyphs[0].Em;
-            var w = Math.Clamp(Units(2f, sm) * Math.Min(1f, em / Units(18f, sm)), 1f, em * 0.12f);
+            var w = Math.Min(Math.Max(Units(2f, sm) * Math.Min(1f, em / Units(18f, sm)), 1f), Math.Max(em * 0.12f, 0.5f));
             var ink = Painter.Fade(OutlineInk, a);
             // A heavier edge below reads as a drop shadow and lifts the text off the sky.
             DrawGlyphs(glyphs, r, t.Bold, 0f, w * 0.9f, w, ink, true);

@@ -275,10 +275,33 @@ public class UIText : UINode
         }
     }
 
-    /// <summary>Size in reference units.</summary>
-    public float FontSize { get; set; } = 22f;
+    private float _fontSize = 22f;
+    private Color _color = new(0x24, 0x32, 0x4A);
 
-    public Color Color { get; set; } = new(0x24, 0x32, 0x4A);
+    /// <summary>Size in reference units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value)
+                return;
+            _fontSize = value;
+            _runs = null;
+        }
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value)
+                return;
+            _color = value;
+            _runs = null;
+        }
+    }
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 

@@ -56,8 +56,8 @@ public sealed class UISystem
     {
         var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
         var scale = ScaleFactor;
-        foreach (var canvas in _canvases)
-            LayoutNode(canvas.Root, screen, screen, scale);
+        for (var i = 0; i < _canvases.Count; i++)
+            LayoutNode(_canvases[i].Root, screen, screen, scale);
     }
 
     private static void LayoutNode(UINode node, Rect parent, Rect clip, float scale)
@@ -81,12 +81,14 @@ public sealed class UISystem
             list.ScrollOffset = Math.Clamp(list.ScrollOffset, 0f, maxScroll);
             var content = new Rect(rect.X, rect.Y - list.ScrollOffset * scale, rect.Width, Math.Max(rect.Height, list.ContentHeight * scale));
             var innerClip = clip.Intersect(rect);
-            foreach (var child in list.Children)
-                LayoutNode(child, content, innerClip, scale);
+            var listChildren = list.Children;
+            for (var i = 0; i < listChildren.Count; i++)
+                LayoutNode(listChildren[i], content, innerClip, scale);
             return;
         }
-        foreach (var child in node.Children)
-            LayoutNode(child, rect, clip, scale);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            LayoutNode(children[i], rect, clip, scale);
     }
 
     /// <summary>Topmost node under <paramref name="point"/> that takes touches, or null.</summary>
@@ -243,8 +245,8 @@ public sealed class UISystem
     internal void Animate()
     {
         var dt = _runtime.Clock.UnscaledDeltaTime;
-        foreach (var canvas in _canvases)
-            AnimateNode(canvas.Root, dt);
+        for (var i = 0; i < _canvases.Count; i++)
+            AnimateNode(_canvases[i].Root, dt);
     }
 
     private void AnimateNode(UINode node, float dt)
@@ -259,7 +261,8 @@ public sealed class UISystem
             if (Math.Abs(list.Velocity) < 5f)
                 list.Velocity = 0f;
         }
-        foreach (var child in node.Children)
-            AnimateNode(child, dt);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            AnimateNode(children[i], dt);
     }
 }

@@ -1,5 +1,11 @@
 using Brickvale.Engine;
+using Brickvale.Engine.Objects;
 using Brickvale.Engine.Prefs;
+using Brickvale.Game.AudioSettings;
+using Brickvale.Game.Camera;
+using Brickvale.Game.Content;
+using Brickvale.Game.Content.Layouts;
+using Brickvale.Game.House;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
 
@@ -53,6 +59,7 @@ public static class GameBoot
         var runtime = new Runtime();
         Runtime = runtime;
         ToastTemplate.Register(runtime);
+        ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
         runtime.Scenes.LoadScene(IntroScene);
@@ -64,15 +71,49 @@ public static class GameBoot
         var manager = runtime.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
+        SoundManager.Create(runtime);
         UserPrefs.enableTestBuild = Options.TestBuild;
         runtime.Scenes.LoadScene(PlayScene);
     }
 
     private static void BuildPlay(Runtime runtime)
     {
-        runtime.CreateObject("References").AddComponent<References>();
+        var references = runtime.CreateObject("References").AddComponent<References>();
+        references.cameraParent = BuildCameraRig(runtime);
+        references.sprayGun = runtime.Instantiate(Content.Tools.ToolTemplates.SprayGun);
+        references.sprayGun?.SetActive(false);
+        references.smokeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.SmokePuff);
+        references.cashConsumeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.CashSpendEffect);
+        references.cashConsumeEffect?.SetActive(false);
+        PlayLayout.Build(runtime);
+        Add<HouseManager>(runtime, "HouseManager");
         if (Options.StartupNotice is { } notice)
             Toast.current.Show(notice, 5f, false);
+    }
+
+    /// <summary>
+    /// The camera rig: the rig turns about the house, an arm under it carries the camera's height, and
+    /// the lights ride along so the house is always lit from the viewer's upper left.
+    /// </summary>
+    private static GameObject BuildCameraRig(Runtime runtime)
+    {
+        var rig = Add<CameraRotator>(runtime, "CameraRig");
+        var lights = runtime.CreateObject("Lights", rig.GameObject);
+        runtime.CreateObject("SceneLight", lights);
+        var arm = runtime.CreateObject("CameraArm", rig.GameObject);
+        var cameraObject = runtime.CreateObject("Camera", arm);
+        cameraObject.SetActive(false);
+        cameraObject.AddComponent<Engine.Rendering.Camera>();
+        cameraObject.AddComponent<Zoom>();
+        cameraObject.SetActive(true);
+        return rig.GameObject;
+    }
+
+    // Components whose fields are set before they wake, as a layout would author them.
+    private static T Add<T>(Runtime runtime, string name) where T : Component, new()
+    {
+        var obj = runtime.CreateObject(name);
+        return obj.AddComponent<T>();
     }
 
     internal static void ResetStatics() => Runtime = null;

@@ -50,6 +50,10 @@ public sealed class GameManager : Component
         UserPrefs.Load();
     }
 
+    protected internal override void OnEnable() => House.HouseManager.onUpgradeDone += OnLayerDone;
+
+    protected internal override void OnDisable() => House.HouseManager.onUpgradeDone -= OnLayerDone;
+
     protected internal override void OnDestroy()
     {
         if (Instance == this)
@@ -133,6 +137,8 @@ public sealed class GameManager : Component
         }
         UserPrefs.isMusic = false;
         UserPrefs.isSound = false;
+        AudioSettings.SoundManager.Instance?.MuteMusic();
+        AudioSettings.SoundManager.Instance?.MuteSound();
         CancelInvoke(nameof(StopGame));
         Invoke(nameof(StopGame), 0.3f);
     }
@@ -150,6 +156,10 @@ public sealed class GameManager : Component
             UserPrefs.isSound = isSound;
         }
         Runtime.Clock.TimeScale = 1f;
+        if (UserPrefs.isMusic)
+            AudioSettings.SoundManager.Instance?.UnMuteMusic();
+        if (UserPrefs.isSound)
+            AudioSettings.SoundManager.Instance?.UnMuteSound();
     }
 
     internal static void ResetStatics()

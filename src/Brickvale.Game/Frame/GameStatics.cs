@@ -21,5 +21,14 @@ public static class GameStatics
         UserPrefs.ResetStatics();
         Economy.GameData.SetData(null);
         LocalizationSystem.ResetStatics();
+        LocalizationSystem.IsChineseBuild = () => UserPrefs.isChineseBuild;
+        AudioSettings.SoundManager.ResetStatics();
+        House.HouseManager.ResetStatics();
+        Camera.CameraRotator.ResetStatics();
+        Camera.Zoom.ResetStatics();
+        House.Tools.StaticBatchingOnEnable.ResetStatics();
+        Economy.CurrencyManager.ResetStatics();
+        Economy.LevelManager.ResetStatics();
+        BuildControls.HUD.ResetStatics();
     }
 }

@@ -1,0 +1,81 @@
+using Brickvale.Engine.Diagnostics;
+using Brickvale.Game.AudioSettings;
+using Raylib_cs;
+
+namespace Brickvale.Desktop.Audio;
+
+/// <summary>
+/// Where the desktop host switches sound on and off. Without an audio device the game runs silent on
+/// the sound manager's recording device, and says so once in the log.
+/// </summary>
+public static class AudioSetup
+{
+    private static RaylibAudioDevice? _device;
+    private static bool _reportedSilence;
+
+    /// <summary>The raylib device in use, or null while the game is silent.</summary>
+    public static RaylibAudioDevice? Device => _device;
+
+    /// <summary>
+    /// Opens the audio device, makes the clips and hands the device to the sound manager. Call it after
+    /// the window opens and after the game is booted (booting resets the sound manager's device). The
+    /// effects are made at once; the music is made in the background and starts when it is ready.
+    /// </summary>
+    public static void Install()
+    {
+        if (_device != null)
+            return;
+        if (!TryOpenAudio(out var problem))
+        {
+            if (!_reportedSilence)
+                Log.Warning($"Audio: {problem}; the game runs without sound.");
+            _reportedSilence = true;
+            return;
+        }
+        var device = new RaylibAudioDevice();
+        foreach (var id in SoundSynth.ClipIds)
+        {
+            if (SoundSynth.IsMusic(id))
+                device.AddClipLater(id, Task.Run(() => SoundSynth.Make(id)));
+            else
+                device.AddClip(SoundSynth.Make(id));
+        }
+        _device = device;
+        SoundManager.Device = device;
+    }
+
+    /// <summary>Stops all sound and closes the audio device; the game carries on silent.</summary>
+    public static void Shutdown()
+    {
+        if (_device == null)
+            return;
+        if (ReferenceEquals(SoundManager.Device, _device))
+            SoundManager.Device = new RecordingAudioDevice();
+        _device.Dispose();
+        _device = null;
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Forgets that silence was reported, so a test sees the report again.</summary>
+    internal static void ResetStatics() => _reportedSilence = false;
+
+    private static bool TryOpenAudio(out string problem)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            problem = $"the audio library cannot be loaded ({e.Message})";
+            return false;
+        }
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            problem = "no audio device is available";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+}

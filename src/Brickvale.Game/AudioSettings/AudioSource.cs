@@ -1,0 +1,93 @@
+namespace Brickvale.Game.AudioSettings;
+
+/// <summary>
+/// One source of sound, such as the sound manager's music channel: the clip that <see cref="Play"/>
+/// starts, one-shots over it, loop, mute and volume. It plays through <see cref="SoundManager.Device"/>
+/// and, when the host installs another device, moves over to it with its settings.
+/// </summary>
+public sealed class AudioSource
+{
+    private IAudioDevice? _device;
+    private IAudioChannel? _channel;
+    private bool _loop;
+    private bool _mute;
+    private float _volume;
+
+    public AudioSource(string name, bool loop = false, float volume = 1f)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        this.name = name;
+        _loop = loop;
+        _volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public string name { get; }
+
+    /// <summary>The clip <see cref="Play"/> starts.</summary>
+    public AudioClip? clip { get; set; }
+
+    public bool loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            Channel.Loop = value;
+        }
+    }
+
+    /// <summary>Silences the source without stopping what it plays.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            Channel.Mute = value;
+        }
+    }
+
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            Channel.Volume = _volume;
+        }
+    }
+
+    /// <summary>The source's clip or a one-shot is sounding; muted sound still counts.</summary>
+    public bool isPlaying => Channel.IsPlaying;
+
+    /// <summary>Starts <see cref="clip"/> from its beginning; without a clip nothing happens.</summary>
+    public void Play()
+    {
+        if (clip != null)
+            Channel.Play(clip.name);
+    }
+
+    /// <summary>Plays <paramref name="oneShot"/> once over whatever plays.</summary>
+    public void PlayOneShot(AudioClip oneShot) => Channel.PlayOneShot(oneShot.name);
+
+    public void Stop() => Channel.Stop();
+
+    private IAudioChannel Channel
+    {
+        get
+        {
+            var device = SoundManager.Device;
+            if (_channel == null || !ReferenceEquals(device, _device))
+            {
+                _device = device;
+                _channel = device.OpenChannel(name);
+                _channel.Loop = _loop;
+                _channel.Mute = _mute;
+                _channel.Volume = _volume;
+            }
+            return _channel;
+        }
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,118 @@
+namespace Brickvale.Game.AudioSettings;
+
+/// <summary>
+/// The device of a game without sound hardware, and of tests: it plays nothing but notes every start and
+/// stop, and keeps each channel's state so tests can ask what would be heard.
+/// </summary>
+/// <remarks>
+/// Nothing here knows how long a clip is, so a voice counts as playing until it is stopped or a test calls
+/// <see cref="RecordingAudioChannel.FinishClips"/>. The call list keeps only the latest
+/// <see cref="MaxCalls"/> entries, so a long silent run does not grow without end.
+/// </remarks>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    public const int MaxCalls = 1000;
+
+    private readonly List<string> _calls = [];
+    private readonly List<RecordingAudioChannel> _channels = [];
+
+    /// <summary>Starts and stops in order, as "channel.Play(clip)", "channel.PlayOneShot(clip)", "channel.Stop()".</summary>
+    public IReadOnlyList<string> Calls => _calls;
+
+    /// <summary>Every channel opened so far, in order.</summary>
+    public IReadOnlyList<RecordingAudioChannel> Channels => _channels;
+
+    /// <summary>Frames the device has been updated for.</summary>
+    public int UpdateCount { get; private set; }
+
+    /// <summary>The channel opened last under <paramref name="name"/>.</summary>
+    public RecordingAudioChannel Channel(string name) =>
+        _channels.LastOrDefault(c => c.Name == name) ?? throw new KeyNotFoundException($"No channel named '{name}' has been opened.");
+
+    public IAudioChannel OpenChannel(string name)
+    {
+        var channel = new RecordingAudioChannel(this, name);
+        _channels.Add(channel);
+        return channel;
+    }
+
+    public void Update() => UpdateCount++;
+
+    /// <summary>Forgets the calls noted so far; channel states stay.</summary>
+    public void ClearCalls() => _calls.Clear();
+
+    internal void Record(string call)
+    {
+        if (_calls.Count >= MaxCalls)
+            _calls.RemoveRange(0, MaxCalls / 2);
+        _calls.Add(call);
+    }
+}
+
+/// <summary>A channel of the <see cref="RecordingAudioDevice"/>.</summary>
+public sealed class RecordingAudioChannel : IAudioChannel
+{
+    private readonly RecordingAudioDevice _device;
+    private readonly List<string> _played = [];
+    private bool _clipSounding;
+    private int _oneShotsSounding;
+    private float _volume = 1f;
+
+    internal RecordingAudioChannel(RecordingAudioDevice device, string name)
+    {
+        _device = device;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The clip last started with <see cref="Play"/>, or null.</summary>
+    public string? Clip { get; private set; }
+
+    /// <summary>Every clip played on this channel, own clips and one-shots, in order.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    public bool IsPlaying => _clipSounding || _oneShotsSounding > 0;
+
+    public bool Mute { get; set; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public void Play(string clipId)
+    {
+        Clip = clipId;
+        _clipSounding = true;
+        _played.Add(clipId);
+        _device.Record($"{Name}.Play({clipId})");
+    }
+
+    public void PlayOneShot(string clipId)
+    {
+        _oneShotsSounding++;
+        _played.Add(clipId);
+        _device.Record($"{Name}.PlayOneShot({clipId})");
+    }
+
+    public void Stop()
+    {
+        _clipSounding = false;
+        _oneShotsSounding = 0;
+        _device.Record($"{Name}.Stop()");
+    }
+
+    /// <summary>Lets every clip reach its end: one-shots and an unlooped clip finish, a looped clip goes on.</summary>
+    public void FinishClips()
+    {
+        _oneShotsSounding = 0;
+        if (!Loop)
+            _clipSounding = false;
+    }
+
+    public override string ToString() => $"{Name} ({(IsPlaying ? "playing" : "idle")}{(Mute ? ", muted" : "")})";
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using Brickvale.Engine.Objects;
+using Brickvale.Engine.UI;
+using Brickvale.Game.AudioSettings;
+using Brickvale.Game.Economy;
+using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
+
+namespace Brickvale.Game.BuildControls;
+
+/// <summary>
+/// The always-visible layer of the play screen: cash, gems, income per second, the earnings multiplier,
+/// the income gained in this run, the title, and the buttons that open the game's features. It also carries
+/// the auction's bid comments, the rate-us and free-gem panels, and hides part of itself while a house is
+/// being recoloured.
+/// </summary>
+/// <remarks>
+/// The texts are refreshed every frame but rebuilt only when what they show changes, so a steady screen
+/// allocates nothing.
+/// </remarks>
+public sealed class HUD : Component
+{
+    public const string RewardMlClip = "RewardML";
+    public const float BidCommentSeconds = 20f;
+
+    public static HUD? Instance { get; private set; }
+
+    public UIText totalCash_Text = new("TotalCash");
+    public UIText totalGem_Text = new("TotalGem");
+    public UIText cashPerSecond_Text = new("CashPerSecond");
+    public UIText cashPerSecondMl_Text = new("CashPerSecondMl");
+
+    /// <summary>The node whose animation highlights a change of the multiplier.</summary>
+    public UINode cashPerSecondMl_Anim = new("CashPerSecondMlAnim");
+
+    public UIText totalCPSNew_Text = new("TotalCPSNew");
+
+    /// <summary>Whole-number part of the multiplier last shown; −1 before the first frame.</summary>
+    public int previousMl = -1;
+
+    public UIImage gameTitle = new("GameTitle");
+    public string englishTitle = "title/en";
+    public string chineseTitle = "title/cn";
+
+    public UINode rateUsPanel = new("RateUsPanel");
+    public UINode successPanel = new("SuccessPanel");
+
+    /// <summary>The bid comment bubble; its animation has the clips "Show" and "Hide".</summary>
+    public UINode bidCommentAnim = new("BidComment");
+
+    public UIText bidCommentDetail = new("BidCommentDetail");
+    public UINode? defaultStorePopup;
+    public UINode? chineseStorePopup;
+    public UIGroup houseList = new("HouseList");
+    public UIGroup featureButtons = new("FeatureButtons");
+    public UINode pointerDownButton = new("PointerDownButton");
+    public UINode customzationButton = new("CustomizationButton");
+
+    private readonly ShortNumberCache _incomeText = new();
+    private readonly ShortNumberCache _gainedText = new();
+    private float _shownIncome = float.NaN;
+    private float _shownMl = float.NaN;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        Runtime.Clock.TargetFrameRate = 60;
+        gameTitle.Sprite = UserPrefs.isChineseBuild ? chineseTitle : englishTitle;
+    }
+
+    protected internal override void Start() => SoundManager.Instance?.PlayBGMusic(SoundNames.GamePlayBG);
+
+    protected internal override void Update()
+    {
+        var currency = CurrencyManager.Instance;
+        if (currency != null)
+        {
+            totalCash_Text.Text = currency.GetCurrencyFormate(CurrencyType.Cash);
+            totalGem_Text.Text = currency.GetCurrencyFormate(CurrencyType.Gem);
+            ShowIncome(currency.GetCashPerSecond());
+            ShowMultiplier(currency.cashPerSecondML);
+        }
+        totalCPSNew_Text.Text = _gainedText.Get(UserPrefs.cashPerSecondNew);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Shows the rate-us panel unless the player has rated.</summary>
+    public void ShowRateUs()
+    {
+        if (!UserPrefs.isRateUsDone)
+            rateUsPanel.SetActive(true);
+    }
+
+    /// <summary>Shows a bidder's comment with the offer, and hides it 20 seconds after the latest one.</summary>
+    public void ShowBidComment(string name, float amount)
+    {
+        bidCommentDetail.Text = name + "\n<color=#FFD800><size=22>BID:  " + UtilityClass.AbbreviateNumber(amount) + "</size></color>";
+        bidCommentAnim.SetActive(true);
+        bidCommentAnim.Animation?.Play("Show", bidCommentAnim);
+        CancelInvoke(nameof(HideBidComment));
+        Invoke(nameof(HideBidComment), BidCommentSeconds);
+    }
+
+    public void HideBidComment() => bidCommentAnim.Animation?.Play("Hide", bidCommentAnim);
+
+    /// <summary>Fades the house list and the feature buttons out of reach while a house is recoloured.</summary>
+    public void ShowCustomization()
+    {
+        SetGroup(houseList, false);
+        SetGroup(featureButtons, false);
+        pointerDownButton.SetActive(false);
+        customzationButton.SetActive(false);
+        References.Instance?.customizationPopup?.SetActive(true);
+    }
+
+    public void HideCustomization()
+    {
+        SetGroup(houseList, true);
+        SetGroup(featureButtons, true);
+        pointerDownButton.SetActive(true);
+        customzationButton.SetActive(true);
+    }
+
+    public void OnClick_PiggyBank() => CurrencyManager.Instance?.OnClickPiggyBank();
+
+    public void OnClickStore()
+    {
+        AnalyticsManager.Instance.LogDesignEvent("HUD:Store");
+        var store = UserPrefs.isChineseBuild ? chineseStorePopup : defaultStorePopup;
+        store?.SetActive(true);
+    }
+
+    public void OnClickSettings() => AnalyticsManager.Instance.LogDesignEvent("HUD:Settings");
+
+    public void OnClickWheel() => AnalyticsManager.Instance.LogDesignEvent("HUD:Spinner");
+
+    public void OnClickInstantFund() => AnalyticsManager.Instance.LogDesignEvent("HUD:InstantPromo");
+
+    public void OnClickBoosterButton() => AnalyticsManager.Instance.LogDesignEvent("HUD:2xBooster");
+
+    /// <summary>The auction button. The play screen has no auction panel yet, so its button is drawn greyed and this does nothing.</summary>
+    public void OnClickShowBidsPopup() { }
+
+    /// <summary>Called when a house is selected; the display has nothing to change.</summary>
+    public void OnSelectHouse(bool isSelected) { }
+
+    /// <summary>Called when the customize button may show; the button shows itself.</summary>
+    public void ShowCustomizeButton(bool show) { }
+
+    private void ShowIncome(float income)
+    {
+        if (income.Equals(_shownIncome))
+            return;
+        _shownIncome = income;
+        cashPerSecond_Text.Text = _incomeText.Get(income) + "/sec";
+    }
+
+    private void ShowMultiplier(float ml)
+    {
+        if (!ml.Equals(_shownMl))
+        {
+            _shownMl = ml;
+            cashPerSecondMl_Text.Text = ml.ToString(CultureInfo.CurrentCulture) + "x";
+        }
+        int whole = (int)ml;
+        if (whole == previousMl)
+            return;
+        previousMl = whole;
+        cashPerSecondMl_Anim.Animation?.Play(RewardMlClip, cashPerSecondMl_Anim);
+    }
+
+    private static void SetGroup(UIGroup group, bool on)
+    {
+        group.Alpha = on ? 1f : 0f;
+        group.Interactable = on;
+        group.BlocksRaycasts = on;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

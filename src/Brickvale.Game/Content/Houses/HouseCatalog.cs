@@ -1,0 +1,327 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Engine.Objects;
+using Brickvale.Game.Localization;
+
+namespace Brickvale.Game.Content.Houses;
+
+/// <summary>
+/// The seven houses of the game, by house index: from a one-room starter cabin to a two-storey villa. Each
+/// style is a parametric description; <see cref="Build"/> makes a fresh template copy from it.
+/// </summary>
+public static class HouseCatalog
+{
+    /// <summary>Template path of a house: "House/House" followed by its index.</summary>
+    public static string TemplatePath(int index) => "House/House" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static IReadOnlyList<HouseStyle> Styles { get; } =
+    [
+        StarterCabin(), FamilyHouse(), RanchHouse(), Townhouse(), LakeHouse(), CubeHouse(), Villa(),
+    ];
+
+    public static int Count => Styles.Count;
+
+    /// <summary>A new copy of house <paramref name="index"/>; its pieces are hidden.</summary>
+    public static GameObject Build(Runtime runtime, int index)
+    {
+        if (index < 0 || index >= Styles.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {Styles.Count} houses");
+        return HouseBuilder.Build(runtime, Styles[index]);
+    }
+
+    private static Dictionary<Side, string[]> Facades(string[] front, string[] right, string[] back, string[] left) =>
+        new() { [Side.Front] = front, [Side.Right] = right, [Side.Back] = back, [Side.Left] = left };
+
+    private static Vector2 P(float x, float z) => new(x, z);
+
+    private static Vector3 V(float x, float z, float s) => new(x, z, s);
+
+    // A one-room log-look cabin with a porch across the front.
+    private static HouseStyle StarterCabin() => new()
+    {
+        Index = 0,
+        Name = TextKeys.StarterCabin,
+        Width = 6f,
+        Depth = 5f,
+        FloorHeight = 0.6f,
+        Roof = RoofShape.Gable,
+        Pitch = 0.75f,
+        Overhang = 0.4f,
+        Facades = Facades(["WDW"], ["WW"], ["WdW"], ["WW"]),
+        Deck = new DeckSpec(-3f, 3f, -4.3f, -2.5f, 0.6f) { FrontGap = (-0.75f, 0.75f) },
+        Stairs = new StairSpec(new Vector3(0f, 0.6f, -4.3f), -Vector3.UnitZ, 1.3f),
+        HasSiding = true,
+        FramingSpacing = 0.8f,
+        TileSize = new Vector2(0.5f, 0.42f),
+        BaseFov = 36f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 9f,
+            Path = [P(0f, -5.75f), P(1.1f, -6.9f), P(3.5f, -7.4f), P(5.3f, -6.6f)],
+            Trees = [V(-5.6f, -2.8f, 1f), V(5.6f, 2.6f, 0.9f)],
+            Pines = [V(-5f, 4f, 1.1f)],
+            Bushes = [V(-3.7f, -3.1f, 0.7f), V(3.9f, -3.3f, 0.6f), V(-4.2f, 1.5f, 0.6f), V(4.3f, -0.6f, 0.55f), V(-1.6f, -7.6f, 0.5f)],
+            Beds = [(P(-2.4f, -6.2f), P(1.8f, 0.8f), 0f), (P(3.1f, -5.3f), P(1.4f, 0.7f), 12f)],
+            Rocks = [V(-3.9f, -7.2f, 0.5f), V(4.8f, -6f, 0.6f), V(-6.5f, 1f, 0.7f), V(6.4f, -3f, 0.5f), V(1.8f, 5.8f, 0.6f), V(-2.5f, 6.2f, 0.5f), V(5.5f, 4.6f, 0.5f), V(-1.3f, -7.9f, 0.4f)],
+            Lamps = [P(-0.75f, -6.3f), P(1.9f, -6.3f), P(2.2f, -8.1f), P(4.4f, -6.3f), P(-3.4f, -4.9f), P(3.4f, -4.9f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#F3E3C3", Siding = "#A8703F", Roof = "#D9604A", Ridge = "#5B6270", Trim = "#F7F5EF", Door = "#3E7C59", Deck = "#B8864F",
+            WallSlots = ["#A8703F", "#7E9CB5", "#6FAF7A", "#C9544A", "#E7C15A", "#8C7BB8"],
+            RoofSlots = ["#D9604A", "#4A5160", "#3F7F5A", "#8B5A3C", "#3D6FA3", "#B9A37E"],
+            TrimSlots = ["#F7F5EF", "#E9D8B8", "#3B3F45", "#9BB8C9", "#C6A57A", "#D8E4D0"],
+            DoorSlots = ["#3E7C59", "#C0392B", "#27406B", "#E0A030", "#6B4226", "#7B61FF"],
+        },
+    };
+
+    // A two-storey family home with twin front gables and porch steps to the front door.
+    private static HouseStyle FamilyHouse() => new()
+    {
+        Index = 1,
+        Name = TextKeys.FamilyHouse,
+        Width = 8f,
+        Depth = 6.5f,
+        Storeys = 2,
+        FloorHeight = 0.6f,
+        Roof = RoofShape.DoubleGable,
+        Pitch = 0.85f,
+        Overhang = 0.4f,
+        Facades = Facades(["WDBW", "WWWW"], ["W.W", "W.W"], ["W.dW", "W..W"], ["W.W", "W.W"]),
+        Stairs = new StairSpec(new Vector3(-1f, 0.6f, -3.6f), -Vector3.UnitZ, 1.5f),
+        HasStormDoor = true,
+        FramingSpacing = 1.0f,
+        TileSize = new Vector2(0.55f, 0.45f),
+        BaseFov = 40f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 10f,
+            Path = [P(-1f, -5.05f), P(-1f, -6.4f), P(0.4f, -7.9f), P(0.7f, -9.5f)],
+            Trees = [V(-6.4f, -3f, 1.1f), V(6.2f, -2.4f, 1f), V(5.8f, 4.2f, 1.2f)],
+            Pines = [V(-6f, 3.6f, 1.2f), V(-3.6f, 6.6f, 1f)],
+            Bushes = [V(-3f, -4.1f, 0.7f), V(1.3f, -4f, 0.65f), V(3.2f, -4.1f, 0.7f), V(-4.9f, -0.5f, 0.6f), V(5f, 0.6f, 0.6f), V(2.6f, -7.6f, 0.55f)],
+            Beds = [(P(-3.5f, -6.4f), P(2f, 0.8f), -8f), (P(2.6f, -6f), P(1.8f, 0.8f), 6f), (P(0f, 5.8f), P(2.4f, 0.9f), 0f)],
+            Rocks = [V(-5.2f, -6.6f, 0.6f), V(5f, -6.8f, 0.5f), V(-7.4f, 0.8f, 0.7f), V(7.4f, 1f, 0.6f), V(3.6f, 7.6f, 0.5f), V(-1.8f, -8.9f, 0.45f), V(-6.6f, -5f, 0.4f)],
+            Lamps = [P(-1.85f, -5.6f), P(-0.15f, -5.6f), P(-0.5f, -7.5f), P(1.3f, -7.2f), P(-0.2f, -9.2f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#A9CFEA", Siding = "#A9CFEA", Roof = "#5E6673", Ridge = "#3F454F", Trim = "#FAF8F2", Door = "#C0392B", Deck = "#B8864F",
+            WallSlots = ["#A9CFEA", "#F2D16B", "#B8DDB0", "#F4B6A6", "#D9D2E9", "#EDE3CF"],
+            RoofSlots = ["#5E6673", "#9E4A3A", "#3F6E5A", "#2F3B52", "#8A7760", "#6A5A7A"],
+            TrimSlots = ["#FAF8F2", "#E6D7B8", "#44525E", "#C7D8E3", "#8FB39A", "#F0C8C0"],
+            DoorSlots = ["#C0392B", "#27406B", "#2E7D5B", "#F2B134", "#6B4226", "#3B3F45"],
+        },
+    };
+
+    // A long, low ranch under a shallow hip roof, with a side deck off a glass door.
+    private static HouseStyle RanchHouse() => new()
+    {
+        Index = 2,
+        Name = TextKeys.RanchHouse,
+        Width = 11f,
+        Depth = 6f,
+        FloorHeight = 0.3f,
+        Roof = RoofShape.Hip,
+        Pitch = 0.45f,
+        Overhang = 0.6f,
+        Facades = Facades(["WBDBW"], ["WGW"], ["WdW.W"], ["W.W"]),
+        Deck = new DeckSpec(5.5f, 8.3f, -2.5f, 2.5f, 0.3f) { RailedEdges = [Side.Right, Side.Front, Side.Back], FrontGap = (6.2f, 7.6f) },
+        HasInsulation = true,
+        HasSiding = true,
+        HasStormDoor = true,
+        FramingSpacing = 1.05f,
+        TileSize = new Vector2(0.62f, 0.5f),
+        BaseFov = 44f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 11f,
+            Path = [P(0f, -3.75f), P(0f, -6f), P(-1.2f, -8f), P(-1.5f, -10.2f)],
+            Trees = [V(-8f, -2.5f, 1.2f), V(-7.2f, 4.5f, 1.1f), V(4.5f, 7.2f, 1.2f)],
+            Pines = [V(9.2f, -4.8f, 1f)],
+            Bushes = [V(-3.2f, -3.9f, 0.7f), V(3.3f, -3.9f, 0.7f), V(-5.5f, -3.8f, 0.6f), V(5.2f, -3.9f, 0.55f), V(9.3f, 0.4f, 0.6f), V(-8.6f, 1.2f, 0.7f), V(2.2f, -8.2f, 0.6f), V(-4.2f, -8.4f, 0.5f)],
+            Beds = [(P(-3.2f, -5.4f), P(2.2f, 0.8f), 0f), (P(3.2f, -5.4f), P(2.2f, 0.8f), 0f), (P(-6.6f, -6.3f), P(1.6f, 0.8f), -20f)],
+            Rocks = [V(6.5f, -6.5f, 0.6f), V(-9.4f, -4f, 0.6f), V(-2.8f, 8.4f, 0.7f), V(7.6f, 5.4f, 0.5f), V(0.8f, -9.6f, 0.45f), V(-5.8f, 7.2f, 0.5f), V(4.2f, -7.6f, 0.4f)],
+            Lamps = [P(-0.85f, -5f), P(0.85f, -5f), P(-1.6f, -7.4f), P(0f, -7.9f), P(-2.4f, -9.8f), P(-0.6f, -9.9f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#E6C79C", Siding = "#D9B382", Roof = "#8B5A3C", Ridge = "#5A3A28", Trim = "#FFF4E0", Door = "#2F8F8A", Deck = "#A97A4C",
+            WallSlots = ["#D9B382", "#B8C9A0", "#E8A48A", "#A7BBD1", "#EED9A6", "#C4A9C9"],
+            RoofSlots = ["#8B5A3C", "#4A5160", "#6E7D4A", "#A04A3A", "#5A5248", "#2F4F6A"],
+            TrimSlots = ["#FFF4E0", "#F2F2F2", "#5A3A28", "#C9DCE8", "#DCC9A0", "#B0C4B1"],
+            DoorSlots = ["#2F8F8A", "#B03A2E", "#2C3E6B", "#D98E04", "#5D4037", "#4E7D3A"],
+        },
+    };
+
+    // A tall, narrow three-storey townhouse under a steep front gable, raised on a stoop.
+    private static HouseStyle Townhouse() => new()
+    {
+        Index = 3,
+        Name = TextKeys.Townhouse,
+        Width = 6f,
+        Depth = 6f,
+        Storeys = 3,
+        StoreyHeight = 2.4f,
+        FloorHeight = 1f,
+        Roof = RoofShape.Gable,
+        RidgeAlongX = false,
+        Pitch = 1.0f,
+        Overhang = 0.35f,
+        Facades = Facades(["WDW", "WWW", "TWT"], ["W.W", "W.W", "W.W"], ["WdW", "W.W", "W.W"], ["W.W", "W.W", "W.W"]),
+        Stairs = new StairSpec(new Vector3(0f, 1f, -3.32f), -Vector3.UnitZ, 1.5f),
+        HasInsulation = true,
+        HasRoofWaterProofing = false,
+        FramingSpacing = 0.95f,
+        TileSize = new Vector2(0.5f, 0.42f),
+        BaseFov = 42f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 8.5f,
+            Path = [P(0f, -5.5f), P(0f, -6.6f), P(-3.4f, -6.8f), P(-5.8f, -5.4f)],
+            Trees = [V(4.8f, -4.6f, 1f), V(-4.8f, 3.6f, 1.1f)],
+            Pines = [V(5.4f, 2.8f, 1.2f)],
+            Bushes = [V(-1.8f, -3.9f, 0.6f), V(1.8f, -3.9f, 0.6f), V(-4.1f, -1.2f, 0.55f), V(4.2f, -1.6f, 0.55f), V(2.6f, -7.2f, 0.5f), V(-2.6f, 5.4f, 0.6f)],
+            Beds = [(P(2.2f, -5.6f), P(2f, 0.7f), 0f), (P(-2.4f, -4.9f), P(1.4f, 0.7f), 0f)],
+            Rocks = [V(-6.8f, -2.4f, 0.5f), V(6.6f, -1.2f, 0.5f), V(1.4f, 7.4f, 0.6f), V(-6.2f, 2.2f, 0.45f), V(4f, 6.4f, 0.45f), V(-1.2f, -7.9f, 0.4f), V(5.6f, -6f, 0.4f), V(-4.6f, -7.4f, 0.45f)],
+            Statues = [V(-2.9f, -3.7f, 0f), V(2.9f, -3.7f, 0f)],
+            Lamps = [P(-0.9f, -5.7f), P(0.9f, -5.7f), P(-2.2f, -7.6f), P(-4.6f, -6.9f), P(-5.6f, -4.4f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#B5523B", Siding = "#B5523B", Roof = "#4A5160", Ridge = "#33383F", Trim = "#F2E8D5", Door = "#27406B", Deck = "#8C6238",
+            WallSlots = ["#B5523B", "#E3C9A0", "#7C8FA3", "#5E7F62", "#C98F6A", "#E6E0D4"],
+            RoofSlots = ["#4A5160", "#7A3E32", "#2F4B3C", "#5C5C66", "#8C6A4A", "#25344D"],
+            TrimSlots = ["#F2E8D5", "#FFFFFF", "#2B2E33", "#B7C7D6", "#D9B98C", "#9CB59A"],
+            DoorSlots = ["#27406B", "#7A1F2B", "#1F5C46", "#D4A017", "#3B2A20", "#111418"],
+        },
+    };
+
+    // A two-storey lake house under a single sloping roof, with big windows and a deck across the front.
+    private static HouseStyle LakeHouse() => new()
+    {
+        Index = 4,
+        Name = TextKeys.LakeHouse,
+        Width = 9f,
+        Depth = 7f,
+        Storeys = 2,
+        FloorHeight = 0.9f,
+        Roof = RoofShape.LeanTo,
+        Pitch = 0.3f,
+        Overhang = 0.5f,
+        Facades = Facades(["BGBW", "BBBB"], ["W.W", "WBW"], ["WdW.", "W..W"], ["W.W", "W.W"]),
+        Deck = new DeckSpec(-5f, 5f, -6.5f, -3.5f, 0.9f) { FrontGap = (2.45f, 3.75f) },
+        Stairs = new StairSpec(new Vector3(3.1f, 0.9f, -6.5f), -Vector3.UnitZ, 1.2f),
+        HasInsulation = true,
+        HasSiding = true,
+        FramingSpacing = 1.05f,
+        TileSize = new Vector2(0.62f, 0.5f),
+        BaseFov = 44f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 11f,
+            Path = [P(3.1f, -8.35f), P(2.1f, -9.3f), P(-1f, -10.1f)],
+            Pines = [V(-7.4f, -1.5f, 1.3f), V(-6.6f, 3.8f, 1.2f), V(7.4f, 3f, 1.3f), V(5.6f, 6.8f, 1.1f)],
+            Trees = [V(7.8f, -3.5f, 1f)],
+            Bushes = [V(-5.9f, -6.4f, 0.7f), V(6f, -5.6f, 0.6f), V(-3.8f, 5.6f, 0.6f), V(0.4f, 5.8f, 0.7f), V(-1.8f, -8.2f, 0.55f)],
+            Beds = [(P(-2.6f, -7.6f), P(2.2f, 0.8f), 0f), (P(6.8f, -1f), P(0.8f, 2f), 0f)],
+            Rocks = [V(-8.4f, -5.4f, 0.7f), V(-4.4f, -9.2f, 0.6f), V(8.6f, -6.6f, 0.5f), V(0.6f, 8.6f, 0.7f), V(-8.8f, 1.2f, 0.5f), V(4.6f, -8.9f, 0.45f), V(-3.4f, 8.2f, 0.5f), V(9.2f, 0.2f, 0.45f)],
+            Fountain = new Vector3(-6.4f, -7.6f, 1.05f),
+            Lamps = [P(2.3f, -8.6f), P(3.9f, -8.7f), P(1.2f, -9.9f), P(-0.4f, -10.2f), P(-5f, -6.9f), P(5.2f, -6.9f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#DDE6EE", Siding = "#7E9CB5", Roof = "#3E4652", Ridge = "#2B3038", Trim = "#FAFAF7", Door = "#9B6A3F", Deck = "#B8864F",
+            WallSlots = ["#7E9CB5", "#9FB59A", "#C9A27E", "#5F6F7F", "#B98B8B", "#E0D6BE"],
+            RoofSlots = ["#3E4652", "#6B4F3A", "#3F5E4A", "#7A7F87", "#2E4A6B", "#8A3F32"],
+            TrimSlots = ["#FAFAF7", "#2B2E33", "#D9C7A6", "#A7C4D9", "#B6CDB0", "#E8B8A0"],
+            DoorSlots = ["#9B6A3F", "#2F5D8A", "#B03A2E", "#3A6B4A", "#E0A030", "#2B2E33"],
+        },
+    };
+
+    // A modern cube: flat roof with a deep overhang, tall glazing and a low wooden terrace.
+    private static HouseStyle CubeHouse() => new()
+    {
+        Index = 5,
+        Name = TextKeys.CubeHouse,
+        Width = 8f,
+        Depth = 8f,
+        Storeys = 2,
+        StoreyHeight = 2.7f,
+        FloorHeight = 0.3f,
+        Roof = RoofShape.Flat,
+        Overhang = 0.6f,
+        Facades = Facades(["TDTT", "BBTB"], ["T..T", "BB.B"], ["W.dW", "B..B"], ["T..T", "B..B"]),
+        Deck = new DeckSpec(-4f, -0.3f, -6.2f, -4f, 0.3f),
+        HasDeckRails = false,
+        HasInsulation = true,
+        FramingSpacing = 1.0f,
+        TileSize = new Vector2(0.8f, 0.7f),
+        BaseFov = 42f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 10.5f,
+            Path = [P(-1.6f, -6.55f), P(-1.6f, -8.2f), P(-3.4f, -9.3f), P(-5.2f, -8.3f)],
+            Trees = [V(6.4f, -4.4f, 1.1f), V(-6.8f, 3.2f, 1.2f)],
+            Bushes = [V(1.2f, -4.8f, 0.6f), V(2.6f, -4.8f, 0.6f), V(4f, -4.8f, 0.6f), V(-5.8f, -2.2f, 0.6f), V(5.8f, 1.6f, 0.6f), V(6.2f, 4.8f, 0.55f)],
+            Beds = [(P(2.6f, -6.3f), P(3.4f, 0.7f), 0f), (P(-6.4f, -5.2f), P(0.8f, 2.2f), 0f)],
+            Rocks = [V(7.6f, -1f, 0.6f), V(-7.8f, -1.4f, 0.6f), V(3.6f, 7.8f, 0.5f), V(-3f, 7.6f, 0.6f), V(5.2f, -8f, 0.5f), V(0.2f, -9.4f, 0.45f), V(-8.4f, 4.8f, 0.45f), V(8.2f, 3.6f, 0.5f)],
+            Statues = [V(4.4f, -7.4f, -20f), V(-5.6f, -7.6f, 30f), V(7.2f, -6f, 0f)],
+            Fountain = new Vector3(2.2f, -8.4f, 0.9f),
+            Lamps = [P(-2.55f, -7.2f), P(-0.65f, -7.2f), P(-2.55f, -8.6f), P(-4.6f, -9f), P(0.6f, -6.8f), P(-4.6f, -6.8f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#F4F1EA", Siding = "#F4F1EA", Roof = "#8D9299", Ridge = "#3B3F45", Trim = "#2B2E33", Door = "#E07B39", Deck = "#A97A4C",
+            WallSlots = ["#F4F1EA", "#D9D4C7", "#B9C8D6", "#E8D2B8", "#C8D5C0", "#E6C9C9"],
+            RoofSlots = ["#8D9299", "#6F7F8C", "#A89C8A", "#5E6E60", "#9C8F9E", "#6B7078"],
+            TrimSlots = ["#2B2E33", "#F4F1EA", "#6B4F3A", "#3D5A73", "#7A8B70", "#B08D57"],
+            DoorSlots = ["#E07B39", "#2B2E33", "#3D7EA6", "#C0392B", "#5E8C61", "#F2C14E"],
+        },
+    };
+
+    // A wide two-storey villa under a tiled hip roof, with a front terrace, grand stairs, statues and a fountain.
+    private static HouseStyle Villa() => new()
+    {
+        Index = 6,
+        Name = TextKeys.Villa,
+        Width = 12f,
+        Depth = 8f,
+        Storeys = 2,
+        StoreyHeight = 2.6f,
+        FloorHeight = 0.75f,
+        Roof = RoofShape.Hip,
+        Pitch = 0.5f,
+        Overhang = 0.55f,
+        Facades = Facades(["TWDWT", "WWBWW"], ["W.W", "W.W"], ["W.G.W", "W.W.W"], ["W.W", "WWW"]),
+        Deck = new DeckSpec(-3.6f, 3.6f, -6.6f, -4f, 0.75f) { FrontGap = (-1.3f, 1.3f) },
+        Stairs = new StairSpec(new Vector3(0f, 0.75f, -6.6f), -Vector3.UnitZ, 2.4f),
+        HasInsulation = true,
+        HasStormDoor = true,
+        FramingSpacing = 1.2f,
+        TileSize = new Vector2(0.75f, 0.6f),
+        BaseFov = 45f,
+        Garden = new GardenSpec
+        {
+            PlotRadius = 12f,
+            Path = [P(0f, -8.05f), P(0f, -11.4f)],
+            PathWidth = 1.6f,
+            Pines = [V(-7.6f, -4.2f, 1.3f), V(7.6f, -4.2f, 1.3f), V(-7.8f, 3.4f, 1.4f), V(7.8f, 3.4f, 1.4f)],
+            Trees = [V(-4.6f, 7.4f, 1.2f), V(4.8f, 7.2f, 1.2f)],
+            Bushes = [V(-4.8f, -4.6f, 0.7f), V(4.8f, -4.6f, 0.7f), V(-6.6f, -1f, 0.6f), V(6.6f, -1f, 0.6f), V(-2.6f, -8.6f, 0.6f), V(2.6f, -8.6f, 0.6f), V(-9.2f, 0.6f, 0.6f), V(9.2f, 0.6f, 0.6f)],
+            Beds = [(P(-3.6f, -9.8f), P(2.4f, 0.8f), 0f), (P(3.6f, -9.8f), P(2.4f, 0.8f), 0f), (P(-6.8f, -6.8f), P(1.8f, 0.8f), 30f), (P(6.8f, -6.8f), P(1.8f, 0.8f), -30f)],
+            Rocks = [V(-9.8f, -4.6f, 0.6f), V(9.8f, -4.6f, 0.6f), V(-1.4f, 10f, 0.7f), V(2f, 10.4f, 0.5f), V(-10.2f, 4.4f, 0.5f), V(10.2f, 4.4f, 0.5f)],
+            Statues = [V(-1.7f, -8.3f, 0f), V(1.7f, -8.3f, 0f), V(-5.2f, -6.6f, 20f), V(5.2f, -6.6f, -20f)],
+            Fountain = new Vector3(-6.4f, -9.4f, 1.3f),
+            Lamps = [P(-1.2f, -9f), P(1.2f, -9f), P(-1.2f, -10.6f), P(1.2f, -10.6f), P(-4.2f, -4.6f), P(4.2f, -4.6f), P(-8.4f, -7.8f), P(8.4f, -7.8f)],
+        },
+        Palette = new HousePalette
+        {
+            Paint = "#F1E3C6", Siding = "#F1E3C6", Roof = "#C8643B", Ridge = "#A24E2C", Trim = "#FBF7EE", Door = "#6B4226", Deck = "#B07D4F",
+            WallSlots = ["#F1E3C6", "#F3C9A8", "#E9E1D3", "#CFE0D0", "#F2D6D0", "#D8CFE6"],
+            RoofSlots = ["#C8643B", "#9E4A32", "#6E5A4A", "#4F5A66", "#B0803F", "#7A4A5A"],
+            TrimSlots = ["#FBF7EE", "#D9C29A", "#6B4226", "#3B3F45", "#A9C2B0", "#C9D6E3"],
+            DoorSlots = ["#6B4226", "#1F3A5F", "#7A1F2B", "#2E5E3E", "#C9A24A", "#2B2E33"],
+        },
+    };
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using Brickvale.Game.BuildControls;
+
+namespace Brickvale.Game.House;
+
+public abstract partial class HouseUpgrades
+{
+    // Corner pillars keep a queue of their own although no layer kind leads to them; loading clears it with the rest.
+    public int pillarInQue;
+    public bool isPillarPlacingStarted;
+    public float currentPillarTime;
+    public const float singlePillarTime = 1.0f;
+
+    /// <summary>
+    /// One queued activity: where its queue counter, started flag and step time live, its step time rule,
+    /// whether it checks the cash before each step, and what one step shows. The counters stay plain fields of
+    /// the manager (they are read and reset by name); the activity reaches them by reference.
+    /// </summary>
+    private abstract class QueuedWork(HouseUpgrades owner)
+    {
+        protected readonly HouseUpgrades owner = owner;
+
+        public abstract ref int InQue { get; }
+
+        public abstract ref bool IsStarted { get; }
+
+        public abstract ref float CurrentTime { get; }
+
+        /// <summary>Drop the rest of the queue when the cash no longer covers the next step.</summary>
+        public abstract bool ChecksCash { get; }
+
+        /// <summary>The step time, given whether another tap still waits after this one.</summary>
+        public abstract float StepTime(bool moreQueued);
+
+        /// <summary>Loads the activity's tool template when the cache is empty or holds another one.</summary>
+        public virtual void ResolveTool()
+        {
+        }
+
+        /// <summary>Shows one step on the layer's next piece: tool, activation, camera, motion, sound and effect.</summary>
+        public abstract void Step(PartLayer layer, UpgradeButtonData buttonData, float t);
+
+        /// <summary>Runs right after the layer-completion block.</summary>
+        public virtual void AfterLayerComplete()
+        {
+        }
+    }
+
+    /// <summary>Counts one tap; starts the activity's sequence when it is idle.</summary>
+    private void Enqueue(QueuedWork work, UpgradeButtonData buttonData)
+    {
+        work.InQue += 1;
+        if (work.IsStarted)
+            return;
+        work.IsStarted = true;
+        StartCoroutine(RunQueue(work, buttonData));
+    }
+
+    /// <summary>
+    /// The queue loop shared by the queued activities: check, take one tap, show and charge the step, wait its
+    /// time, then report it; after the last piece the layer completes one step time after the step began and
+    /// the level bar advances one step time after that.
+    /// </summary>
+    private IEnumerator RunQueue(QueuedWork work, UpgradeButtonData buttonData)
+    {
+        while (true)
+        {
+            if (work.InQue <= 0)
+            {
+                work.IsStarted = false;
+                yield return null;
+                yield break;
+            }
+
+            if (work.ChecksCash && Cash < buttonData.GetUpdatePrice())
+            {
+                // The taps still waiting are dropped without being charged.
+                work.InQue = 0;
+                InvokeStepDone();
+                continue;
+            }
+
+            work.InQue -= 1;
+            float t = work.StepTime(work.InQue >= 1);
+            work.CurrentTime = t;
+            work.ResolveTool();
+
+            var layer = LayerOf(buttonData);
+            if (layer != null && buttonData.currentUpgrade < buttonData.totalUpgrade)
+            {
+                work.Step(layer, buttonData, t);
+                Charge(buttonData);
+                buttonData.currentUpgrade += 1;
+                if (buttonData.currentUpgrade < buttonData.totalUpgrade)
+                {
+                    yield return Wait(t);
+                }
+                else
+                {
+                    work.InQue = 0;
+                    yield return Wait(t);
+                    CompleteLayer(buttonData);
+                    work.AfterLayerComplete();
+                    yield return Wait(t);
+                }
+            }
+            else
+            {
+                // A tap that came up after the last piece: nothing to show or charge.
+                yield return Wait(t);
+            }
+
+            FeedLevelBar(buttonData);
+            InvokeStepDone();
+        }
+    }
+
+    /// <summary>Stops every work sequence and empties every queue; taps still waiting are never charged.</summary>
+    protected void ResetQueues()
+    {
+        StopAllCoroutines();
+        sheetInQue = 0;
+        isSheetingStarted = false;
+        tapeInQue = 0;
+        isTapingStarted = false;
+        framingInQue = 0;
+        isframingStarted = false;
+        firstPaintInQue = 0;
+        isfirstPaintStarted = false;
+        secondPaintInQue = 0;
+        isSecondPaintStarted = false;
+        insulationInQue = 0;
+        isInsulationStarted = false;
+        pillarInQue = 0;
+        isPillarPlacingStarted = false;
+        roofBricksInQue = 0;
+        isRoofBricksStarted = false;
+        roofTapeInQue = 0;
+        isRoofTapingStarted = false;
+        RoofPaintInQue = 0;
+        isRoofPaintStarted = false;
+        roofSheetInQue = 0;
+        isRoofSheetingStarted = false;
+        doorFrameInQue = 0;
+        isDoorFramingStarted = false;
+        doorFixInQue = 0;
+        isDoorFixingStarted = false;
+    }
+
+    private void CreateActivities()
+    {
+        _sheeting = new WallSheetingWork(this);
+        _taping = new TapingWork(this, forRoof: false);
+        _firstPaint = new WallFirstPaintWork(this);
+        _secondPaint = new WallSecondPaintWork(this);
+        _insulation = new WallInsulationWork(this);
+        _roofSheeting = new RoofSheetingWork(this);
+        _roofTaping = new TapingWork(this, forRoof: true);
+        _roofPaint = new RoofPaintWork(this);
+        _doorFraming = new DoorWork(this, fixing: false);
+        _doorFixing = new DoorWork(this, fixing: true);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Brickvale.Engine.Objects;
+using Brickvale.Game.BuildControls;
+
+namespace Brickvale.Game.House;
+
+// Roof tiling: each step shows the next row of tiles at once and starts a brick placer that drops its
+// bricks in one by one, while the next row may already be on its way. The counter is lowered after the
+// step's wait, not before the step, and neither the cash nor the level bar is consulted.
+
+public abstract partial class HouseUpgrades
+{
+    public int roofBricksInQue;
+    public bool isRoofBricksStarted;
+    public float currentRoofBrickTime;
+    public float singleRoofBrickTime = 0.5f;
+
+    /// <summary>Queues one tap of roof tiling.</summary>
+    public void PlaceRoofBricksObjects(UpgradeButtonData buttonData)
+    {
+        roofBricksInQue += 1;
+        if (isRoofBricksStarted)
+            return;
+        isRoofBricksStarted = true;
+        StartCoroutine(StartRoofBricksObjects(buttonData));
+    }
+
+    /// <summary>The roof tiling sequence.</summary>
+    public IEnumerator StartRoofBricksObjects(UpgradeButtonData buttonData)
+    {
+        bool firstPass = true;
+        while (true)
+        {
+            if (!firstPass)
+                roofBricksInQue -= 1;
+            firstPass = false;
+            if (roofBricksInQue <= 0)
+            {
+                isRoofBricksStarted = false;
+                yield break;
+            }
+
+            var layer = LayerOf(buttonData);
+            var piece = layer != null && buttonData.currentUpgrade < buttonData.totalUpgrade
+                ? PieceOf(layer, buttonData.currentUpgrade)
+                : null;
+            if (layer != null && piece != null)
+            {
+                piece.GameObject.SetActive(true);
+                Rig?.FocusTarget(piece, 1f);
+                PlayStepSound(layer.soundName);
+                Charge(buttonData);
+                buttonData.currentUpgrade += 1;
+                if (buttonData.currentUpgrade >= buttonData.totalUpgrade)
+                {
+                    roofBricksInQue = 0;
+                    CompleteLayer(buttonData);
+                }
+                StartCoroutine(FourBrickPlacer(piece));
+                PlayLayerEffect(layer, piece.Position, piece.Rotation);
+                InvokeStepDone();
+            }
+
+            singleRoofBrickTime = 0.5f;
+            currentRoofBrickTime = singleRoofBrickTime;
+            yield return Wait(singleRoofBrickTime);
+        }
+    }
+
+    /// <summary>Hides the bricks of a tile row and drops them in one after another.</summary>
+    public IEnumerator FourBrickPlacer(Transform piece)
+    {
+        var row = piece.GameObject;
+        int count = row.ChildCount;
+        // A row without bricks has nothing to place.
+        if (count == 0)
+            yield break;
+        yield return Wait(0.3f / count);
+        for (int i = 0; i < count; i++)
+            row.GetChild(i).SetActive(false);
+        bool firstHouse = HouseNo == 1;
+        var drop = firstHouse ? new Vector3(0f, 0f, 0.4f) : new Vector3(0f, 0.4f, 0f);
+        var gap = Wait(firstHouse ? 0.08f : 0.1f);
+        for (int i = 0; i < count && i < row.ChildCount; i++)
+        {
+            yield return gap;
+            var brick = row.GetChild(i);
+            brick.SetActive(true);
+            Runtime.Tweens.MoveFrom(brick.Transform, drop, 1f);
+        }
+    }
+}

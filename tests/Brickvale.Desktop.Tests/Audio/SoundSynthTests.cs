@@ -1,0 +1,130 @@
+using System.Buffers.Binary;
+using Brickvale.Desktop.Audio;
+using Brickvale.Game.AudioSettings;
+
+namespace Brickvale.Desktop.Tests.Audio;
+
+/// <summary>Every clip, made once for the whole class.</summary>
+public sealed class SynthClips
+{
+    public IReadOnlyDictionary<string, SynthClip> ById { get; } = SoundSynth.MakeAll().ToDictionary(c => c.Id);
+}
+
+public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips>
+{
+    // Sounds that by their nature outlast a short effect: a whole wheel spin, a fanfare, a purchase jingle.
+    private static readonly Dictionary<string, double> LongerEffects = new()
+    {
+        [nameof(SoundNames.SpinnerSound)] = 3.5,
+        [nameof(SoundNames.HouseComplete)] = 1.5,
+        [nameof(SoundNames.HouseBuySound)] = 1.2,
+    };
+
+    private static readonly string[] MusicIds = [nameof(SoundNames.GamePlayBG), nameof(SoundNames.MenuBG)];
+
+    private static IEnumerable<string> Effects => SoundSynth.ClipIds.Except(MusicIds);
+
+    public static TheoryData<string> EffectIds => new(Effects);
+
+    public static TheoryData<string> MusicClipIds => new(MusicIds);
+
+    [Fact]
+    public void Every_sound_but_NONE_gets_a_clip_of_its_own()
+    {
+        var expected = Enum.GetNames<SoundNames>().Where(n => n != nameof(SoundNames.NONE)).Order();
+        Assert.Equal(expected, SoundSynth.ClipIds.Order());
+        Assert.Equal(expected, clips.ById.Keys.Order());
+        Assert.All(SoundTable.Create(), row => Assert.Contains(row.clip!.name, clips.ById.Keys));
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void An_effect_is_short_soft_and_starts_and_ends_on_silence(string id)
+    {
+        var clip = clips.ById[id];
+        Assert.False(clip.IsMusic);
+        Assert.InRange(clip.Seconds, 0.1, LongerEffects.GetValueOrDefault(id, 0.8));
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        // Peaks between about -13 and -3 dBFS: audible, never clipping.
+        Assert.InRange(clip.Peak, 0.22f, 0.71f);
+        Assert.InRange(Mean(clip.Samples), -1e-3, 1e-3);
+        Assert.Equal(0f, clip.Samples[0], 1e-3f);
+        Assert.Equal(0f, clip.Samples[^1], 1e-3f);
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicClipIds))]
+    public void A_music_loop_runs_whole_bars_and_has_no_click_at_its_seam(string id)
+    {
+        var clip = clips.ById[id];
+        var samples = clip.Samples;
+        Assert.True(clip.IsMusic);
+        Assert.InRange(clip.Seconds, 20, 90);
+        Assert.InRange(clip.Peak, 0.3f, 0.71f);
+        Assert.InRange(Mean(samples), -1e-3, 1e-3);
+
+        var largestStep = 0f;
+        for (var i = 1; i < samples.Length; i++)
+            largestStep = Math.Max(largestStep, Math.Abs(samples[i] - samples[i - 1]));
+        var seam = Math.Abs(samples[0] - samples[^1]);
+        Assert.True(seam <= largestStep, $"jump at the seam {seam} exceeds every step inside the loop ({largestStep})");
+    }
+
+    [Fact]
+    public void The_music_is_heard_quieter_than_the_effects()
+    {
+        var effects = Effects.Select(id => Rms(clips.ById[id].Samples)).Average();
+        var music = Rms(clips.ById[nameof(SoundNames.GamePlayBG)].Samples) * SoundManager.MusicVolume;
+        Assert.True(music < effects * 0.75, $"music {music} against effects {effects}");
+    }
+
+    [Fact]
+    public void A_clip_is_the_same_every_time_it_is_made()
+    {
+        var again = SoundSynth.Make(nameof(SoundNames.TapeSound));
+        Assert.Equal(clips.ById[nameof(SoundNames.TapeSound)].Samples, again.Samples);
+    }
+
+    [Theory]
+    [InlineData("NONE")]
+    [InlineData("NoSuchSound")]
+    [InlineData("")]
+    public void Asking_for_a_clip_no_recipe_makes_is_refused_by_name(string id)
+    {
+        var error = Assert.Throws<ArgumentException>(() => SoundSynth.Make(id));
+        Assert.Contains($"'{id}'", error.Message);
+    }
+
+    [Fact]
+    public void Exported_clips_are_16_bit_mono_wav_files_holding_the_samples()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brickvale-sounds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var paths = SoundSynth.ExportAll(dir);
+            Assert.Equal(SoundSynth.ClipIds.Count, paths.Count);
+
+            var click = clips.ById[nameof(SoundNames.ButtonClick)];
+            var bytes = File.ReadAllBytes(Path.Combine(dir, "ButtonClick.wav"));
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(20)));
+            Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
+            Assert.Equal(SoundSynth.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
+            Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
+            Assert.Equal(click.Samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
+            Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+            var loudest = Array.IndexOf(click.Samples, click.Samples.MaxBy(Math.Abs));
+            var stored = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * loudest));
+            Assert.Equal(click.Samples[loudest] * short.MaxValue, stored, 1f);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static double Mean(float[] samples) => samples.Average(s => (double)s);
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
+}

@@ -1,0 +1,91 @@
+using Brickvale.Desktop;
+
+namespace Brickvale.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], HostOptions> ValidCommandLines => new()
+    {
+        { [], new HostOptions() },
+        { ["--data-dir", "/tmp/save"], new HostOptions { DataDirectory = "/tmp/save" } },
+        { ["--data-dir=/tmp/save"], new HostOptions { DataDirectory = "/tmp/save" } },
+        { ["--content-dir", "assets"], new HostOptions { ContentDirectory = "assets" } },
+        { ["--lang", "ja"], new HostOptions { Language = "ja" } },
+        { ["--lang=zh-Hant"], new HostOptions { Language = "zh-Hant" } },
+        { ["--screenshot", "shot.png", "--frames", "30"], new HostOptions { ScreenshotPath = "shot.png", Frames = 30 } },
+        { ["--frames", "5"], new HostOptions { Frames = 5 } },
+        { ["--test-build"], new HostOptions { TestBuild = true } },
+        { ["--size", "720x1280"], new HostOptions { Width = 720, Height = 1280 } },
+        { ["--bench-frames", "300"], new HostOptions { BenchFrames = 300 } },
+        { ["--ui-gallery"], new HostOptions { GalleryPage = "main" } },
+        { ["--ui-gallery=icons", "--test-build"], new HostOptions { GalleryPage = "icons", TestBuild = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCommandLines))]
+    public void Valid_options_are_read_into_the_host_options(string[] args, HostOptions expected)
+    {
+        var result = CommandLine.Parse(args);
+
+        var run = Assert.IsType<CommandLineResult.Run>(result);
+        Assert.Equal(expected, run.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "--data-dir", "--test-build" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "--data-dir=" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1, not 'ten'")]
+    [InlineData(new[] { "--bench-frames", "1.5" }, "--bench-frames needs a whole number of at least 1, not '1.5'")]
+    [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "the screenshot file 'shot.jpg' must end in .png")]
+    [InlineData(new[] { "--lang", "xx" }, "'xx' is not one of the game's languages")]
+    [InlineData(new[] { "--test-build=yes" }, "option '--test-build' takes no value")]
+    [InlineData(new[] { "--ui-gallery=shop" }, "--ui-gallery shows the page 'main', 'icons' or 'widgets', not 'shop'")]
+    [InlineData(new[] { "--frames", "2", "--frames", "3" }, "option '--frames' is given more than once")]
+    public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+
+        var error = Assert.IsType<CommandLineResult.Error>(result);
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_wins_over_everything_after_it(string flag)
+    {
+        Assert.IsType<CommandLineResult.Help>(CommandLine.Parse([flag, "--fly"]));
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_option()
+    {
+        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--help", "simulate" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Fact]
+    public void Simulate_hands_the_remaining_arguments_to_the_subcommand()
+    {
+        var result = CommandLine.Parse(["simulate", "--houses", "2", "--fly"]);
+
+        var simulate = Assert.IsType<CommandLineResult.Simulate>(result);
+        Assert.Equal(["--houses", "2", "--fly"], simulate.Arguments);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_runs_the_default_number_of_frames()
+    {
+        var run = Assert.IsType<CommandLineResult.Run>(CommandLine.Parse(["--screenshot", "a.png"]));
+
+        Assert.Equal(HostOptions.DefaultScreenshotFrames, run.Options.FrameLimit);
+        Assert.Null(new HostOptions().FrameLimit);
+    }
+}

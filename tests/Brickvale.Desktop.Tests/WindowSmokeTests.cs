@@ -1,0 +1,119 @@
+using Brickvale.Desktop.Tests.TestSupport;
+
+namespace Brickvale.Desktop.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"brickvale-smoke-{Guid.NewGuid():N}");
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void The_game_opens_a_window_renders_frames_and_saves_a_colourful_screenshot()
+    {
+        var png = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(true, Timeout, "--screenshot", png, "--frames", "120", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
+        var image = PngPixels.Read(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColours > 200, $"only {image.DistinctColours} colours: the frame looks blank");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the saved game was not created in the data folder");
+    }
+
+    [DisplayFact]
+    public void The_interface_gallery_draws_at_a_larger_window_size()
+    {
+        var png = Path.Combine(_dir, "gallery.png");
+
+        var run = HostProgram.Run(true, Timeout, "--ui-gallery", "--size", "720x1280", "--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
+        var image = PngPixels.Read(png);
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+        Assert.True(image.DistinctColours > 1000, $"only {image.DistinctColours} colours");
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_stops_the_program_with_code_2_and_a_clear_message()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+
+        var run = HostProgram.Run(false, Timeout, "--data-dir", file, "--frames", "1");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"Cannot use '{file}' for saved data: it is a file, not a directory.", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Broken_design_data_stops_the_program_with_code_2_naming_the_file_and_line()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "GameData.json"), "{ \"houses\": [\n");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Localization1.csv"), Path.Combine(content, "Localization1.csv"));
+
+        var run = HostProgram.Run(false, Timeout, "--content-dir", content, "--frames", "30", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"content error: {Path.Combine(content, "GameData.json")}: line", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_stops_the_program_with_code_2()
+    {
+        var missing = Path.Combine(_dir, "no-such-content");
+
+        var run = HostProgram.Run(false, Timeout, "--content-dir", missing, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"the content folder '{missing}' does not exist", run.Error);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_stops_with_code_1()
+    {
+        var run = HostProgram.Run(false, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot open a window: no display", run.Error);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_stops_with_code_2()
+    {
+        var run = HostProgram.Run(false, Timeout, "--fly");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--fly'", run.Error);
+        Assert.Contains("Usage: Brickvale", run.Error);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var run = HostProgram.Run(false, Timeout, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Usage: Brickvale", run.Output);
+    }
+}
