@@ -158,6 +158,8 @@ internal static class GameHost
 
         // The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it cannot start.
         var scene = CreateSceneDrawer(static () => new SceneRenderer());
+        if (scene is SceneRenderer batching)
+            runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
         // After the game is created: its start resets the statics, which would drop the device again.
         Audio.AudioSetup.Install();
         using var ui = new UIRenderer(FontSet.Load());

@@ -54,6 +54,14 @@ public sealed class Runtime
     /// <summary>Raised for every exception a component, scheduled call or sequence let escape; the frame goes on.</summary>
     public event Action<Exception>? UnhandledException;
 
+    /// <summary>
+    /// Raised when the game asks for static scenery to be merged into batches again (after a burst of
+    /// work steps has settled); a renderer that batches listens.
+    /// </summary>
+    public event Action? StaticBatchingRequested;
+
+    public void RequestStaticBatching() => StaticBatchingRequested?.Invoke();
+
     /// <summary>Number of live components, for diagnostics.</summary>
     public int ComponentCount => _components.Count;
 

@@ -71,6 +71,7 @@ public static class GameBoot
         var manager = runtime.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
+        manager.AddComponent<BackKey>();
         SoundManager.Create(runtime);
         UserPrefs.enableTestBuild = Options.TestBuild;
         runtime.Scenes.LoadScene(PlayScene);

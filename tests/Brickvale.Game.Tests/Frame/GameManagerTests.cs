@@ -155,4 +155,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.NotEqual("", UserPrefs.GetValue("OfflineTime", ""));
         Assert.True(((MemorySessionAnalyticsService)AnalyticsServices.Sessions).Ended);
     }
+
+    [Fact]
+    public void The_escape_key_goes_back_like_the_back_button()
+    {
+        _manager.SetGameState(GameState.GAMEPLAY);
+        _manager.SetGameState(GameState.SETTINGS);
+        _runtime.Input.PressKey(BackKey.KeyName);
+        _runtime.Step(1f / 60f);
+        Assert.Equal(GameState.GAMEPLAY, _manager.currentState);
+    }
 }

@@ -35,7 +35,8 @@ internal sealed partial class HouseBuilder
     }
 
     // Camera points: one per wall for the framing glide, the return point after completion, and the points
-    // where a finished framing layer is looked at and celebrated.
+    // where a finished framing layer is looked at and celebrated. A glide point is where the rig itself goes;
+    // the rig stands on the ground and its arm lifts the camera to the house's camera height.
     private void BuildCameraPoints()
     {
         _cameraGroup = _kit.Group(_root, "Camera Points");
@@ -44,7 +45,7 @@ internal sealed partial class HouseBuilder
         {
             var side = SideOf(sideName);
             var facing = Vector3.Normalize(-side.N + side.U * 0.3f - Vector3.UnitY * 0.3f);
-            _camPoints[sideName] = _kit.Point(_cameraGroup, $"Camera {sideName}", new Vector3(0f, y, 0f) + side.N * 1.2f, Basis.Look(facing));
+            _camPoints[sideName] = _kit.Point(_cameraGroup, $"Camera {sideName}", side.N * 1.2f, Basis.Look(facing));
         }
         _lastPos = _kit.Point(_cameraGroup, "Camera Return", new Vector3(0.6f, y, -1.5f), Quaternion.Identity);
         _framingDone = _kit.Point(_cameraGroup, "Camera Framing Done", new Vector3(0.8f, y, -1.5f), Quaternion.Identity);
@@ -100,15 +101,16 @@ internal sealed partial class HouseBuilder
         var data = _root.AddComponent<CustomizationData>();
         _house.data = data;
         var views = _kit.Group(_root, "Customization Views");
-        float y = CameraHeight;
-        data.defaultPosition = View(views, "Overview", new Vector3(0f, y + 0.4f, 0f), new Vector3(0.25f, -0.3f, 1f)).Transform;
+        // Rig positions, as for the framing points: height is added to the camera's own.
+        data.defaultPosition = View(views, "Overview", new Vector3(0f, 0.4f, 0f), new Vector3(0.25f, -0.3f, 1f)).Transform;
         var p = _style.Palette;
+        float doorDrop = FloorY + 1.4f - CameraHeight;
         data.data =
         [
-            Group("Walls", View(views, "Walls View", new Vector3(-0.5f, y, -0.8f), new Vector3(0.45f, -0.15f, 1f)), p.WallSlots, _m.Paint, _m.Siding),
-            Group("Roof", View(views, "Roof View", new Vector3(0f, _roof.Top - 0.5f, 0f), new Vector3(0.2f, -0.85f, 1f)), p.RoofSlots, _m.RoofTiles, _m.RoofTilesDark, _m.Ridge),
-            Group("Trim", View(views, "Trim View", new Vector3(0.5f, y, -1f), new Vector3(-0.3f, -0.2f, 1f)), p.TrimSlots, _m.Trim),
-            Group("Door", View(views, "Door View", new Vector3(0f, FloorY + 1.4f, -1.5f), new Vector3(0.1f, -0.2f, 1f)), p.DoorSlots, _m.Door),
+            Group("Walls", View(views, "Walls View", new Vector3(-0.5f, 0f, -0.8f), new Vector3(0.45f, -0.15f, 1f)), p.WallSlots, _m.Paint, _m.Siding),
+            Group("Roof", View(views, "Roof View", new Vector3(0f, _roof.Top - CameraHeight, 0f), new Vector3(0.2f, -0.85f, 1f)), p.RoofSlots, _m.RoofTiles, _m.RoofTilesDark, _m.Ridge),
+            Group("Trim", View(views, "Trim View", new Vector3(0.5f, 0f, -1f), new Vector3(-0.3f, -0.2f, 1f)), p.TrimSlots, _m.Trim),
+            Group("Door", View(views, "Door View", new Vector3(0f, doorDrop, -1.5f), new Vector3(0.1f, -0.2f, 1f)), p.DoorSlots, _m.Door),
         ];
         data.UI = GroupButtons(data);
     }

@@ -51,6 +51,7 @@ public sealed class StaticBatchingOnEnable : Component
         }
         _scan.Clear();
         batchVersion++;
+        Runtime.RequestStaticBatching();
     }
 
     internal static void ResetStatics() => Instance = null;
