@@ -189,10 +189,10 @@ internal sealed partial class HouseBuilder
         var camera = _house.cameraSettings;
         camera.FOVRange = new System.Numerics.Vector2(_style.BaseFov - 14f, _style.BaseFov + 6f);
         camera.startFOV_OnHouseSelect = _style.BaseFov;
-        camera.startFOV_OnHouseSelect_IPad = _style.BaseFov - 4f;
+        camera.startFOV_OnHouseSelect_IPad = _style.BaseFov - 8f;
         camera.targetFovOnLayerComplete = _style.BaseFov;
         camera.targetFovOnCompletion = _style.BaseFov + 2f;
-        camera.targetFovOnCompletion_Ipad = _style.BaseFov - 2f;
+        camera.targetFovOnCompletion_Ipad = _style.BaseFov - 6f;
         camera.cameraRotationOffset = -25f;
         camera.cameraStartPosition_Y = CameraHeight;
         camera.cameraCompletionPosition_Y = CameraHeight + 0.5f;

@@ -24,7 +24,8 @@ internal sealed partial class HouseBuilder
             float face = Offsets.Window;
             var rot = side.Rotation;
             var surround = NewPiece(HomePartType.Windows, (int)WindowPartType.Window_Frame, $"Window Frame {o.Side} {o.Storey}", side.At(o.A, o.Bottom, face), rot);
-            _kit.Mesh(surround, "Reveal", MeshShape.Box, Shade, side.At(o.A, o.Bottom + o.Height / 2f, face - 0.05f), rot, new Vector3(o.Width, o.Height, 0.01f));
+            // The reveal sits just proud of the siding so no boards show through the glass.
+            _kit.Mesh(surround, "Reveal", MeshShape.Box, Shade, side.At(o.A, o.Bottom + o.Height / 2f, face - 0.025f), rot, new Vector3(o.Width, o.Height, 0.01f));
             foreach (var s in new[] { -1f, 1f })
                 _kit.Mesh(surround, "Jamb", MeshShape.Box, _m.Trim, side.At(o.A + s * (o.Width / 2f + 0.045f), o.Bottom + o.Height / 2f, face), rot, new Vector3(0.09f, o.Height + 0.18f, th));
             _kit.Mesh(surround, "Head Rail", MeshShape.Box, _m.Trim, side.At(o.A, o.Top + 0.045f, face), rot, new Vector3(o.Width, 0.09f, th));
@@ -39,12 +40,12 @@ internal sealed partial class HouseBuilder
             foreach (var s in new[] { -1f, 1f })
             {
                 float a = o.A + s * o.Width / 4f;
-                var pane = NewPiece(HomePartType.Windows, (int)WindowPartType.Window_Glass, $"Window Glass {o.Side} {o.Storey}", side.At(a, o.Bottom + o.Height / 2f, face - 0.02f), rot);
-                _kit.Mesh(pane, "Glass", MeshShape.Box, _m.Glass, side.At(a, o.Bottom + o.Height / 2f, face - 0.02f), rot, new Vector3(o.Width / 2f - 0.02f, o.Height - 0.02f, 0.015f));
+                var pane = NewPiece(HomePartType.Windows, (int)WindowPartType.Window_Glass, $"Window Glass {o.Side} {o.Storey}", side.At(a, o.Bottom + o.Height / 2f, face - 0.01f), rot);
+                _kit.Mesh(pane, "Glass", MeshShape.Box, _m.Glass, side.At(a, o.Bottom + o.Height / 2f, face - 0.01f), rot, new Vector3(o.Width / 2f - 0.02f, o.Height - 0.02f, 0.015f));
                 if (o.Kind == 'W')
-                    _kit.Mesh(pane, "Muntin", MeshShape.Box, _m.Trim, side.At(a, o.Bottom + o.Height / 2f, face - 0.005f), rot, new Vector3(o.Width / 2f - 0.02f, 0.035f, 0.02f));
+                    _kit.Mesh(pane, "Muntin", MeshShape.Box, _m.Trim, side.At(a, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(o.Width / 2f - 0.02f, 0.035f, 0.02f));
                 if (s < 0f && o.Kind != 'B' && o.Kind != 'T')
-                    _kit.Mesh(pane, "Meeting Stile", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face - 0.005f), rot, new Vector3(0.04f, o.Height - 0.02f, 0.025f));
+                    _kit.Mesh(pane, "Meeting Stile", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(0.04f, o.Height - 0.02f, 0.025f));
             }
         }
     }
@@ -67,13 +68,13 @@ internal sealed partial class HouseBuilder
             }
             var head = NewPiece(HomePartType.Doors, frame, $"Door Head {o.Side}", side.At(o.A, yb + h + 0.06f, face), rot);
             _kit.Mesh(head, "Head", MeshShape.Box, _m.Trim, side.At(o.A, yb + h + 0.06f, face), rot, new Vector3(w + 0.2f, 0.12f, 0.08f));
-            _kit.Mesh(head, "Reveal", MeshShape.Box, Shade, side.At(o.A, yb + h / 2f, face - 0.06f), rot, new Vector3(w, h, 0.01f));
+            _kit.Mesh(head, "Reveal", MeshShape.Box, Shade, side.At(o.A, yb + h / 2f, face - 0.025f), rot, new Vector3(w, h, 0.01f));
             var sill = NewPiece(HomePartType.Doors, frame, $"Door Threshold {o.Side}", side.At(o.A, yb + 0.025f, face + 0.04f), rot);
             _kit.Mesh(sill, "Threshold", MeshShape.Box, _m.Trim, side.At(o.A, yb + 0.025f, face + 0.04f), rot, new Vector3(w + 0.12f, 0.05f, 0.2f));
             var crown = NewPiece(HomePartType.Doors, frame, $"Door Crown {o.Side}", side.At(o.A, yb + h + 0.17f, face + 0.03f), rot);
             _kit.Mesh(crown, "Crown", MeshShape.Box, _m.Trim, side.At(o.A, yb + h + 0.17f, face + 0.03f), rot, new Vector3(w + 0.38f, 0.1f, 0.12f));
 
-            float leafFace = face - 0.015f;
+            float leafFace = face + 0.01f;
             if (o.Kind == 'G')
             {
                 foreach (var s in new[] { -1f, 1f })

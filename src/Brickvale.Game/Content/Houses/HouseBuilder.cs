@@ -78,6 +78,8 @@ internal sealed partial class HouseBuilder
         // Built hidden, so every component wakes up fully configured when the house is shown.
         _root.SetActive(false);
         _house = _root.AddComponent<HouseRecord>();
+        // The revealed, static pieces of the house are merged into draw batches after bursts of work.
+        _root.AddComponent<House.Tools.StaticBatchingOnEnable>();
         for (var p = 0; p < (int)HomePartType.Count; p++)
             _partGroups[(HomePartType)p] = _kit.Group(_root, ((HomePartType)p).ToString());
 

@@ -53,7 +53,7 @@ public static class HouseCatalog
         HasSiding = true,
         FramingSpacing = 0.8f,
         TileSize = new Vector2(0.5f, 0.42f),
-        BaseFov = 36f,
+        BaseFov = 34f,
         Garden = new GardenSpec
         {
             PlotRadius = 9f,
@@ -92,7 +92,7 @@ public static class HouseCatalog
         HasStormDoor = true,
         FramingSpacing = 1.0f,
         TileSize = new Vector2(0.55f, 0.45f),
-        BaseFov = 40f,
+        BaseFov = 38f,
         Garden = new GardenSpec
         {
             PlotRadius = 10f,
@@ -132,7 +132,7 @@ public static class HouseCatalog
         HasStormDoor = true,
         FramingSpacing = 1.05f,
         TileSize = new Vector2(0.62f, 0.5f),
-        BaseFov = 44f,
+        BaseFov = 46f,
         Garden = new GardenSpec
         {
             PlotRadius = 11f,
@@ -174,7 +174,7 @@ public static class HouseCatalog
         HasRoofWaterProofing = false,
         FramingSpacing = 0.95f,
         TileSize = new Vector2(0.5f, 0.42f),
-        BaseFov = 42f,
+        BaseFov = 38f,
         Garden = new GardenSpec
         {
             PlotRadius = 8.5f,
@@ -216,7 +216,7 @@ public static class HouseCatalog
         HasSiding = true,
         FramingSpacing = 1.05f,
         TileSize = new Vector2(0.62f, 0.5f),
-        BaseFov = 44f,
+        BaseFov = 42f,
         Garden = new GardenSpec
         {
             PlotRadius = 11f,
@@ -257,7 +257,7 @@ public static class HouseCatalog
         HasInsulation = true,
         FramingSpacing = 1.0f,
         TileSize = new Vector2(0.8f, 0.7f),
-        BaseFov = 42f,
+        BaseFov = 40f,
         Garden = new GardenSpec
         {
             PlotRadius = 10.5f,
@@ -300,7 +300,7 @@ public static class HouseCatalog
         HasStormDoor = true,
         FramingSpacing = 1.2f,
         TileSize = new Vector2(0.75f, 0.6f),
-        BaseFov = 45f,
+        BaseFov = 48f,
         Garden = new GardenSpec
         {
             PlotRadius = 12f,

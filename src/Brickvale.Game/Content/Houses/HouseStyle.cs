@@ -151,6 +151,9 @@ public sealed record HouseStyle
     /// <summary>Size of a roof tile brick along the eave and up the slope.</summary>
     public Vector2 TileSize { get; init; } = new(0.55f, 0.45f);
 
-    /// <summary>Base field of view of the house; the layers and camera limits are set around it.</summary>
+    /// <summary>
+    /// Base field of view of the house, for a portrait screen and the camera about 30 units from the house
+    /// centre; bigger houses need more. The layers and camera limits are set around it.
+    /// </summary>
     public float BaseFov { get; init; } = 40f;
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Brickvale.Game.BuildControls;
 
 namespace Brickvale.Game.House;
@@ -37,7 +36,7 @@ public abstract partial class HouseUpgrades
     /// <summary>The door fixing sequence.</summary>
     public IEnumerator StartDoorFixing(UpgradeButtonData buttonData) => RunQueue(_doorFixing, buttonData);
 
-    private sealed class DoorWork(HouseUpgrades owner, bool fixing) : QueuedWork(owner)
+    private sealed class DoorWork(HouseUpgrades owner, bool fixing) : GrowAlongXWork(owner)
     {
         /// <summary>How much longer a board grows than its step lasts.</summary>
         private const float Overlap = 1f;
@@ -50,17 +49,6 @@ public abstract partial class HouseUpgrades
 
         public override float StepTime(bool moreQueued) => moreQueued ? queuedDoorTime : fixing ? singleDoorFixTime : singleDoorFrameTime;
 
-        public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)
-        {
-            var piece = PieceOf(layer, buttonData.currentUpgrade);
-            if (piece == null)
-                return;
-            piece.GameObject.SetActive(true);
-            PlayStepSound(layer.soundName);
-            Focus(piece);
-            var scale = piece.LocalScale;
-            owner.ScaleFrom(piece, new Vector3(0f, scale.Y, scale.Z), t + Overlap);
-            PlayLayerEffect(layer, piece.Position, piece.Rotation);
-        }
+        protected override float GrowTime(float t) => t + Overlap;
     }
 }

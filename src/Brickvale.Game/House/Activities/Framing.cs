@@ -32,11 +32,8 @@ public abstract partial class HouseUpgrades
     /// <summary>Queues one tap of wall framing.</summary>
     public void PlaceFramingObjects(UpgradeButtonData buttonData)
     {
-        framingInQue += 1;
-        if (isframingStarted)
-            return;
-        isframingStarted = true;
-        StartCoroutine(StartFraming(buttonData));
+        if (CountTap(ref framingInQue, ref isframingStarted))
+            StartCoroutine(StartFraming(buttonData));
     }
 
     /// <summary>The wall framing sequence.</summary>
@@ -99,18 +96,8 @@ public abstract partial class HouseUpgrades
         var template = ResolveTemplate(ref _framingTemplate, paint.templateName);
         if (template != null)
         {
-            var references = References.Instance;
-            var roller = references?.rollerUndercoat;
-            if (roller == null || roller.IsDestroyed || roller.Name != template.Path)
-            {
-                // Unlike the undercoat layer, framing replaces the roller of another kind outright.
-                if (roller is { IsDestroyed: false })
-                    Runtime.Destroy(roller);
-                roller = Runtime.Instantiate(template);
-                roller.Name = template.Path;
-                if (references != null)
-                    references.rollerUndercoat = roller;
-            }
+            // Unlike the undercoat layer, framing replaces the roller of another kind outright.
+            var roller = RollerFor(template, paintSlot: false, destroyEarlier: true);
             PlayStepSound(SoundNames.PaintSound);
             RideRoller(roller, piece, rollerFramingTime, last);
         }

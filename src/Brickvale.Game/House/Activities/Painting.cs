@@ -57,14 +57,16 @@ public abstract partial class HouseUpgrades
 
     /// <summary>
     /// The roller of a slot, made anew from <paramref name="template"/> when the slot is empty or holds a
-    /// roller of another name; an earlier roller is left where it is.
+    /// roller of another name; an earlier roller is left where it is unless <paramref name="destroyEarlier"/>.
     /// </summary>
-    private GameObject RollerFor(Prefab template, bool paintSlot)
+    private GameObject RollerFor(Prefab template, bool paintSlot, bool destroyEarlier = false)
     {
         var references = References.Instance;
         var roller = paintSlot ? references?.rollerPaint : references?.rollerUndercoat;
         if (roller == null || roller.IsDestroyed || roller.Name != template.Path)
         {
+            if (destroyEarlier && roller is { IsDestroyed: false })
+                Runtime.Destroy(roller);
             roller = Runtime.Instantiate(template);
             roller.Name = template.Path;
             if (references != null)

@@ -49,11 +49,18 @@ public abstract partial class HouseUpgrades
     /// <summary>Counts one tap; starts the activity's sequence when it is idle.</summary>
     private void Enqueue(QueuedWork work, UpgradeButtonData buttonData)
     {
-        work.InQue += 1;
-        if (work.IsStarted)
-            return;
-        work.IsStarted = true;
-        StartCoroutine(RunQueue(work, buttonData));
+        if (CountTap(ref work.InQue, ref work.IsStarted))
+            StartCoroutine(RunQueue(work, buttonData));
+    }
+
+    /// <summary>Counts one tap on a queue; true when its sequence was idle and is now marked started, so the caller starts it.</summary>
+    private static bool CountTap(ref int inQue, ref bool isStarted)
+    {
+        inQue += 1;
+        if (isStarted)
+            return false;
+        isStarted = true;
+        return true;
     }
 
     /// <summary>

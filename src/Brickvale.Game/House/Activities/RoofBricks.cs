@@ -19,11 +19,8 @@ public abstract partial class HouseUpgrades
     /// <summary>Queues one tap of roof tiling.</summary>
     public void PlaceRoofBricksObjects(UpgradeButtonData buttonData)
     {
-        roofBricksInQue += 1;
-        if (isRoofBricksStarted)
-            return;
-        isRoofBricksStarted = true;
-        StartCoroutine(StartRoofBricksObjects(buttonData));
+        if (CountTap(ref roofBricksInQue, ref isRoofBricksStarted))
+            StartCoroutine(StartRoofBricksObjects(buttonData));
     }
 
     /// <summary>The roof tiling sequence.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Brickvale.Engine.Objects;
 using Brickvale.Engine.Resources;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.House.Tools;
@@ -39,7 +40,36 @@ public abstract partial class HouseUpgrades
     /// <summary>The roof taping sequence.</summary>
     public IEnumerator StartRoofTaping(UpgradeButtonData buttonData) => RunQueue(_roofTaping, buttonData);
 
-    private sealed class TapingWork(HouseUpgrades owner, bool forRoof) : QueuedWork(owner)
+    /// <summary>
+    /// A board or strip that grows along its x axis from nothing while its step runs; door boards and tape
+    /// strips differ only in the tool that rides along and in how long the growth lasts.
+    /// </summary>
+    private abstract class GrowAlongXWork(HouseUpgrades owner) : QueuedWork(owner)
+    {
+        public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)
+        {
+            var piece = PieceOf(layer, buttonData.currentUpgrade);
+            if (piece == null)
+                return;
+            piece.GameObject.SetActive(true);
+            PlayStepSound(layer.soundName);
+            AttachTool(piece, t);
+            Focus(piece);
+            var scale = piece.LocalScale;
+            owner.ScaleFrom(piece, new Vector3(0f, scale.Y, scale.Z), GrowTime(t));
+            PlayLayerEffect(layer, piece.Position, piece.Rotation);
+        }
+
+        /// <summary>Puts the step's tool on the piece, which is already shown.</summary>
+        protected virtual void AttachTool(Transform piece, float t)
+        {
+        }
+
+        /// <summary>How long the piece grows, given the step time.</summary>
+        protected virtual float GrowTime(float t) => t;
+    }
+
+    private sealed class TapingWork(HouseUpgrades owner, bool forRoof) : GrowAlongXWork(owner)
     {
         public const string WallTemplate = "Tape";
         public const string RoofTemplate = "TapeRoof";
@@ -61,27 +91,17 @@ public abstract partial class HouseUpgrades
             _template ??= owner.Runtime.Resources.Load<Prefab>(forRoof ? RoofTemplate : WallTemplate);
         }
 
-        public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)
+        protected override void AttachTool(Transform piece, float t)
         {
-            var piece = PieceOf(layer, buttonData.currentUpgrade);
-            if (piece == null)
+            if (_template == null)
                 return;
-            piece.GameObject.SetActive(true);
-            PlayStepSound(layer.soundName);
-            if (_template != null)
+            var tape = owner.Runtime.Instantiate(_template);
+            if (tape.GetComponent<FollowTarget>() is { } follow)
             {
-                var tape = owner.Runtime.Instantiate(_template);
-                if (tape.GetComponent<FollowTarget>() is { } follow)
-                {
-                    follow.target = ChildOf(piece, 0);
-                    follow.destroyTime = t;
-                }
-                tape.SetActive(true);
+                follow.target = ChildOf(piece, 0);
+                follow.destroyTime = t;
             }
-            Focus(piece);
-            var scale = piece.LocalScale;
-            owner.ScaleFrom(piece, new Vector3(0f, scale.Y, scale.Z), t);
-            PlayLayerEffect(layer, piece.Position, piece.Rotation);
+            tape.SetActive(true);
         }
     }
 }
