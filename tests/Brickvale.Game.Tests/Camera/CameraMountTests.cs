@@ -1,0 +1,120 @@
+using System.Numerics;
+using Brickvale.Game.Camera;
+using Brickvale.Game.Content;
+using Brickvale.Game.Frame;
+using Brickvale.Game.House;
+using Brickvale.Game.Tests.TestSupport;
+using EngineCamera = Brickvale.Engine.Rendering.Camera;
+
+namespace Brickvale.Game.Tests.Camera;
+
+public sealed class CameraMountTests : HouseSceneTest
+{
+    private const float Aspect = 540f / 960f;
+
+    private CameraMount Mount => Rig.GetComponent<CameraMount>()!;
+
+    private EngineCamera Camera => Zoom._camera!;
+
+    private void StartRealHouse(int house)
+    {
+        ContentRegistry.RegisterAll(Runtime);
+        UserPrefs.SetValue("HouseCompleted" + house, false);
+        StartHouse(cash: 0f, house: house);
+        Runtime.Step(Frame);
+    }
+
+    // Every corner of the house's box, as shares of the window, must lie between the heads-up display and
+    // the upgrade list and inside the window's sides; the house must also fill at least `fill` of the band's
+    // height or of the window's width.
+    private void AssertFramed(IEnumerable<Vector3> corners, float fill)
+    {
+        var shares = corners.Select(c => ScreenProjection.ShareOf(Camera, c, Aspect)).ToList();
+        float top = shares.Min(s => s.Y), bottom = shares.Max(s => s.Y);
+        float left = shares.Min(s => s.X), right = shares.Max(s => s.X);
+        Assert.InRange(top, CameraFraming.HudShare, 1f);
+        Assert.InRange(bottom, 0f, 1f - CameraFraming.ListShare);
+        Assert.InRange(left, 0f, 1f);
+        Assert.InRange(right, 0f, 1f);
+        float band = 1f - CameraFraming.HudShare - CameraFraming.ListShare;
+        Assert.True((bottom - top) / band > fill || right - left > fill, $"the house takes only {bottom - top:F2} of the height and {right - left:F2} of the width");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Each_house_is_shown_whole_between_the_display_and_the_list_while_built_and_at_every_turn_once_finished(int index)
+    {
+        StartRealHouse(index);
+        var settings = House.cameraSettings;
+        Assert.Equal(settings.startFOV_OnHouseSelect, Camera.FieldOfView);
+        AssertFramed(CameraMount.Corners(House), fill: 0.7f);
+
+        Manager.OnHouseComplete(true);
+        Zoom.isZoomAble = true;
+        UserPrefs.isCustomizing = true;
+        Runtime.RunFor(8f, Frame);
+        Assert.Equal(settings.targetFovOnCompletion, Camera.FieldOfView, 0.01f);
+        for (var step = 0; step < 12; step++)
+        {
+            Rig.Turn(30f);
+            Mount.Place(0f, snap: false);
+            // Pulled back to fit every turn, the house is smaller than while it was built.
+            AssertFramed(CameraMount.Corners(House), fill: 0.45f);
+        }
+    }
+
+    [Fact]
+    public void Finishing_a_house_pulls_the_camera_back_and_swings_it_round_without_a_jump()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 1), new FixtureLayer(HomePartType.Walls, 0, 4));
+        StartHouse(cash: 0f);
+        UserPrefs.isCustomizing = true;
+        var before = Camera.Transform.Position;
+        float building = Mount.framing.Distance;
+
+        Manager.totalActiveLayers = 1;
+        Manager.OnUpgradeComplete(HomePartType.Windows, 0, true);
+        Runtime.Step(Frame);
+
+        Assert.True(Vector3.Distance(before, Camera.Transform.Position) < 0.2f, "the camera jumped on completion");
+        Runtime.RunFor(8f, Frame);
+        Assert.True(Mount.completedFraming.Distance > building);
+        Assert.Equal(Mount.completedFraming.Distance, Mount.framing.Distance, 1e-2f);
+        Assert.Equal(House.cameraSettings.cameraRotationOffset, ScreenProjection.YawOf(Camera.Transform.Forward), 0.05f);
+        var pivot = Rig.Transform.Position + Vector3.UnitY * House.cameraSettings.cameraCompletionPosition_Y;
+        var toPivot = Vector3.Normalize(pivot - Camera.Transform.Position);
+        float lift = Mount.framing.Lift;
+        Assert.Equal(lift, ScreenProjection.ShareOf(Camera, pivot, Aspect).Y * -2f + 1f, 1e-3f);
+        Assert.True(Vector3.Dot(toPivot, Camera.Transform.Forward) > 0.95f);
+    }
+
+    [Fact]
+    public void The_camera_keeps_the_pivot_at_the_same_height_on_screen_whatever_the_zoom()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Walls, 0, 4));
+        StartHouse(cash: 0f);
+        var pivot = Rig.Transform.Position + Vector3.UnitY * CameraArm.LocalPosition.Y;
+        float atStart = ScreenProjection.ShareOf(Camera, pivot, Aspect).Y;
+
+        Camera.FieldOfView = 22f;
+        Runtime.Step(Frame);
+
+        Assert.Equal(atStart, ScreenProjection.ShareOf(Camera, pivot, Aspect).Y, 1e-3f);
+        Assert.True(atStart < 0.5f, "the pivot sits above the middle of the window, clear of the list");
+    }
+
+    [Fact]
+    public void Without_a_house_the_camera_stands_back_at_the_default_distance()
+    {
+        Runtime.Step(Frame);
+
+        var arm = CameraArm.Position;
+        Assert.Equal(CameraFraming.DefaultDistance, Vector3.Dot(arm - Camera.Transform.Position, Camera.Transform.Forward), 1e-3f);
+    }
+}
