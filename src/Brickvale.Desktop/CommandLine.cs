@@ -35,11 +35,20 @@ public sealed record HostOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
-    /// <summary>Frames of a timing run (reserved for the benchmark mode).</summary>
+    /// <summary>Frames of a timing run, after which the frame times are printed.</summary>
     public int? BenchFrames { get; init; }
 
-    /// <summary>Frames to run before exiting, with the screenshot default applied.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : BenchFrames);
+    /// <summary>The automatic player taps the upgrade rows while the window runs.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Multiplies the game clock's time scale, for quicker demonstrations.</summary>
+    public float Speed { get; init; } = 1f;
+
+    /// <summary>Marks the selected house complete in the saved game before play begins.</summary>
+    public bool CompleteHouse { get; init; }
+
+    /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
+    public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
 
 /// <summary>The outcome of reading the command line.</summary>
@@ -79,7 +88,11 @@ internal static class CommandLine
           --test-build          test build: cash is never taken away
           --ui-gallery[=PAGE]   show a page of the interface gallery instead of the game
                                 (main, icons or widgets)
-          --bench-frames N      run N frames for timing (reserved)
+          --bench-frames N      run N frames, then print the median and 99th-percentile frame times
+          --autoplay            let the automatic player tap the upgrade rows
+          --speed X             run the game clock X times faster (up to 100; default 1)
+          --complete-house      mark the selected house complete in the saved game first
+                                (changes the saved game: use it with a scratch --data-dir)
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -87,6 +100,7 @@ internal static class CommandLine
 
     private const int MinimumSize = 200;
     private const int MaximumSize = 8192;
+    private const float MaximumSpeed = 100f;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -149,16 +163,22 @@ internal static class CommandLine
                 }
                 if (inlineValue != null)
                     return new CommandLineResult.Error($"option '{name}' takes no value");
-                options = options with { TestBuild = true };
+                options = name switch
+                {
+                    "--autoplay" => options with { Autoplay = true },
+                    "--complete-house" => options with { CompleteHouse = true },
+                    _ => options with { TestBuild = true },
+                };
             }
         }
         return new CommandLineResult.Run(options);
     }
 
-    private static bool IsKnown(string name) => TakesValue(name) || name is "--test-build" or "--ui-gallery";
+    private static bool IsKnown(string name) =>
+        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed";
 
     // A negative number is a value, anything else starting with '-' is the next option.
     private static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
@@ -192,6 +212,11 @@ internal static class CommandLine
                 if (!TryPositive(value, out var bench))
                     return $"--bench-frames needs a whole number of at least 1, not '{value}'";
                 options = options with { BenchFrames = bench };
+                return null;
+            case "--speed":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0f && speed <= MaximumSpeed))
+                    return $"--speed needs a number above 0 and at most {MaximumSpeed}, not '{value}'";
+                options = options with { Speed = speed };
                 return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))

@@ -10,6 +10,7 @@ using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Simulation;
 using Raylib_cs;
 
 namespace Brickvale.Desktop;
@@ -148,6 +149,10 @@ internal static class GameHost
             return ExitUsage;
         }
 
+        if (options.GalleryPage == null && options.Autoplay)
+            AutoPlayer.Attach(runtime);
+        var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
+
         ContentException? fatal = null;
         var reported = new HashSet<string>(StringComparer.Ordinal);
         runtime.UnhandledException += e =>
@@ -170,6 +175,7 @@ internal static class GameHost
         var frames = 0;
         var screenshotOk = true;
         var clock = Stopwatch.StartNew();
+        var timings = options.BenchFrames is { } benchFrames ? new FrameTimings(benchFrames) : null;
 
         try
         {
@@ -182,6 +188,7 @@ internal static class GameHost
                     targetFps = wantFps;
                 }
 
+                var frameStart = Stopwatch.GetTimestamp();
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 runtime.UI.ScreenSize = new Vector2(width, height);
@@ -190,14 +197,21 @@ internal static class GameHost
                     Raylib.ToggleBorderlessWindowed();
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+                // An advert pause stops the clock; the demonstration speed comes back with it.
+                if (options.Speed != 1f && runtime.Clock.TimeScale > 0f)
+                    runtime.Clock.TimeScale = options.Speed;
+                var stepStart = Stopwatch.GetTimestamp();
                 try
                 {
                     runtime.Step(dt);
+                    if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
+                        houseToComplete = false;
                 }
                 catch (Exception e)
                 {
                     Report(reported, "frame", e, ref fatal);
                 }
+                var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
                 if (fatal != null)
                     break;
 
@@ -220,6 +234,7 @@ internal static class GameHost
                     Report(reported, "interface", e, ref fatal);
                 }
                 frames++;
+                timings?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));
@@ -239,7 +254,11 @@ internal static class GameHost
         }
 
         if (options.BenchFrames != null && frames > 0)
+        {
             Console.Out.WriteLine($"bench: {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({clock.Elapsed.TotalMilliseconds / frames:F2} ms per frame)");
+            foreach (var line in timings!.Summary())
+                Console.Out.WriteLine(line);
+        }
         if (fatal != null)
         {
             Console.Error.WriteLine($"Brickvale: content error: {fatal.Message}");

@@ -23,6 +23,7 @@ internal static class SimulateCommand
           --minutes M           game minutes to play (required); the run ends sooner once every house is done
           --seed S              seed of the player's tap rhythm (default 1); the same seed repeats the run
           --house H             start on house H (default: house 0, or the saved house with --data-dir)
+          --stop-after-house H  end the run once house H is finished
           --report FILE         write the JSON report to FILE (default: print it)
           --data-dir DIR        play on the saved game in DIR (it is changed); default: a new player in memory
           --content-dir DIR     use the data assets (design data, texts) in DIR
@@ -209,6 +210,12 @@ internal static class SimulateCommand
         {
             options = options with { StartHouse = 0 };
         }
+        if (values.TryGetValue("--stop-after-house", out var stopText))
+        {
+            if (!int.TryParse(stopText, NumberStyles.None, CultureInfo.InvariantCulture, out var stop))
+                return Fail($"--stop-after-house needs a house number (0 for the first house), not '{stopText}'");
+            options = options with { StopAfterHouse = stop };
+        }
         if (values.TryGetValue("--frame-time", out var frameText))
         {
             if (!TryNumber(frameText, out var frame) || frame <= 0 || frame > 0.25)
@@ -239,7 +246,7 @@ internal static class SimulateCommand
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--minutes", "--seed", "--house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter",
+        "--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter",
     };
 
     private static ParseResult Fail(string message) => new(null, message, false);

@@ -19,6 +19,9 @@ public sealed class CommandLineTests
         { ["--bench-frames", "300"], new HostOptions { BenchFrames = 300 } },
         { ["--ui-gallery"], new HostOptions { GalleryPage = "main" } },
         { ["--ui-gallery=icons", "--test-build"], new HostOptions { GalleryPage = "icons", TestBuild = true } },
+        { ["--autoplay", "--speed", "8"], new HostOptions { Autoplay = true, Speed = 8f } },
+        { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
+        { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
     };
 
     [Theory]
@@ -48,6 +51,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--test-build=yes" }, "option '--test-build' takes no value")]
     [InlineData(new[] { "--ui-gallery=shop" }, "--ui-gallery shows the page 'main', 'icons' or 'widgets', not 'shop'")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "option '--frames' is given more than once")]
+    [InlineData(new[] { "--speed", "0" }, "--speed needs a number above 0 and at most 100, not '0'")]
+    [InlineData(new[] { "--speed", "-2" }, "--speed needs a number above 0 and at most 100, not '-2'")]
+    [InlineData(new[] { "--speed", "fast" }, "--speed needs a number above 0 and at most 100, not 'fast'")]
+    [InlineData(new[] { "--autoplay=yes" }, "option '--autoplay' takes no value")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -67,7 +74,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--help", "simulate" })
+        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--help", "simulate" })
             Assert.Contains(option, CommandLine.Usage);
     }
 
@@ -87,5 +94,13 @@ public sealed class CommandLineTests
 
         Assert.Equal(HostOptions.DefaultScreenshotFrames, run.Options.FrameLimit);
         Assert.Null(new HostOptions().FrameLimit);
+    }
+
+    [Fact]
+    public void A_timing_run_with_a_screenshot_runs_the_timing_run_s_frames()
+    {
+        var run = Assert.IsType<CommandLineResult.Run>(CommandLine.Parse(["--bench-frames", "300", "--screenshot", "a.png"]));
+
+        Assert.Equal(300, run.Options.FrameLimit);
     }
 }

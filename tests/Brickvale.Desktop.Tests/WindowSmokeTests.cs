@@ -37,6 +37,28 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void An_autoplayed_run_builds_something_that_changes_the_picture_of_the_house()
+    {
+        var idle = Path.Combine(_dir, "idle.png");
+        var played = Path.Combine(_dir, "played.png");
+
+        var idleRun = HostProgram.Run(true, Timeout, "--screenshot", idle, "--frames", "240", "--data-dir", Path.Combine(_dir, "idle"));
+        var playedRun = HostProgram.Run(true, Timeout, "--autoplay", "--speed", "20", "--screenshot", played, "--frames", "240", "--data-dir", Path.Combine(_dir, "played"));
+
+        Assert.True(idleRun.ExitCode == 0, $"exit code {idleRun.ExitCode}; stderr: {idleRun.Error}");
+        Assert.True(playedRun.ExitCode == 0, $"exit code {playedRun.ExitCode}; stderr: {playedRun.Error}");
+        var before = PngPixels.Read(idle);
+        var after = PngPixels.Read(played);
+        // The house sits in the band between the heads-up display and the upgrade list.
+        var changed = 0;
+        for (var y = before.Height / 4; y < before.Height * 2 / 3; y++)
+            for (var x = 0; x < before.Width; x++)
+                if (before.Pixels[y * before.Width + x] != after.Pixels[y * after.Width + x])
+                    changed++;
+        Assert.True(changed > 5000, $"only {changed} pixels of the house band changed: nothing visible was built");
+    }
+
+    [DisplayFact]
     public void The_interface_gallery_draws_at_a_larger_window_size()
     {
         var png = Path.Combine(_dir, "gallery.png");

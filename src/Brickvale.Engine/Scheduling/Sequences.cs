@@ -112,6 +112,9 @@ public sealed class SequenceRunner
         _running.RemoveAll(static s => s.IsFinished);
     }
 
+    // Kept out of the switch so the closure is only made for a yielded sequence, not on every resume.
+    private static Func<bool> FinishedOf(Sequence other) => () => other.IsFinished;
+
     private void Step(Sequence seq)
     {
         seq.Until = null;
@@ -166,7 +169,7 @@ public sealed class SequenceRunner
                     seq.WakeTime = double.MinValue;
                     return;
                 case Sequence other:
-                    seq.Until = () => other.IsFinished;
+                    seq.Until = FinishedOf(other);
                     seq.UntilNegated = false;
                     seq.WakeTime = double.MinValue;
                     return;

@@ -153,8 +153,10 @@ public static class UserPrefs
 
     public static void SaveVirtualCurrency(CurrencyType type, float amount)
     {
-        if (type is CurrencyType.Cash or CurrencyType.Gem)
-            Store.SetFloat(type.ToString(), amount);
+        if (type is CurrencyType.Cash)
+            Store.SetFloat(nameof(CurrencyType.Cash), amount);
+        else if (type is CurrencyType.Gem)
+            Store.SetFloat(nameof(CurrencyType.Gem), amount);
     }
 
     /// <summary>Finished work steps of one layer of one house; <paramref name="layerName"/> is part-type name + layer index.</summary>

@@ -1,3 +1,4 @@
+using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Economy;
@@ -48,6 +49,15 @@ public sealed class AutoPlayer : Component
     public int levelRewardsTaken;
 
     private float _untilTap;
+
+    /// <summary>Puts an automatic player into <paramref name="runtime"/>, on an object that survives scene loads.</summary>
+    public static AutoPlayer Attach(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var obj = runtime.CreateObject(nameof(AutoPlayer));
+        runtime.DontDestroyOnLoad(obj);
+        return obj.AddComponent<AutoPlayer>();
+    }
 
     protected internal override void Start() => _untilTap = NextGap();
 

@@ -59,15 +59,14 @@ public static class GameSimulation
             var clockStart = options.StartTime ?? FixedStart;
             UserPrefs.Now = () => clockStart + TimeSpan.FromSeconds(runtime.Clock.Time);
 
-            var playerObject = runtime.CreateObject(nameof(AutoPlayer));
-            runtime.DontDestroyOnLoad(playerObject);
-            var player = playerObject.AddComponent<AutoPlayer>();
+            var player = AutoPlayer.Attach(runtime);
             player.tapInterval = options.TapInterval;
             player.tapJitter = options.TapJitter;
             player.random = new Random(options.Seed);
 
             var run = new Playthrough(runtime, player, houseCount, options.StopAfterHouse);
             HouseManager.onUpgradeDone += run.OnLayerDone;
+            HouseManager.onDadaLoadDone += run.OnHouseLoaded;
             try
             {
                 return run.Play(options, wall, problems);
@@ -75,6 +74,7 @@ public static class GameSimulation
             finally
             {
                 HouseManager.onUpgradeDone -= run.OnLayerDone;
+                HouseManager.onDadaLoadDone -= run.OnHouseLoaded;
                 runtime.Quit();
             }
         }
@@ -120,6 +120,19 @@ public static class GameSimulation
         private bool _stopHouseDone;
 
         private double Now => runtime.Clock.Time;
+
+        /// <summary>A house has been loaded and its rows built, before any tap can reach them.</summary>
+        public void OnHouseLoaded(House.House house)
+        {
+            if (HouseManager.Instance is not { } manager || List is not { } list)
+                return;
+            _house = manager.currentHouseIndex;
+            _houseStartedAt = _firstHouse < 0 ? 0 : Now;
+            if (_firstHouse < 0)
+                _firstHouse = _house;
+            _stepsAtLoad = StepsOf(list);
+            _completedInPlay = false;
+        }
 
         public void OnLayerDone(HomePartType partType, int layerIndex, bool isStart)
         {
@@ -190,18 +203,8 @@ public static class GameSimulation
         {
             var manager = HouseManager.Instance;
             var list = List;
-            if (manager == null || list == null || manager.currentHouse == null)
+            if (manager == null || list == null || manager.currentHouse == null || _house < 0)
                 return;
-            if (_house != manager.currentHouseIndex)
-            {
-                // The house the game loaded at start (the saved one).
-                _house = manager.currentHouseIndex;
-                _houseStartedAt = _firstHouse < 0 ? 0 : Now;
-                if (_firstHouse < 0)
-                    _firstHouse = _house;
-                _stepsAtLoad = StepsOf(list);
-                _completedInPlay = false;
-            }
 
             if (!_saving && UserPrefs.isCurrentHouseCompleted && list.isHouseSettled)
             {
@@ -262,10 +265,6 @@ public static class GameSimulation
             UserPrefs.selectedHouse = next;
             UserPrefs.SetValue("selectedHouse", next);
             manager.LoadHouse(next, true);
-            _house = manager.currentHouseIndex;
-            _houseStartedAt = Now;
-            _stepsAtLoad = StepsOf(list);
-            _completedInPlay = false;
         }
 
         private SimulationSample Sample()

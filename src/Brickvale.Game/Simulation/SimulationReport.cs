@@ -74,10 +74,8 @@ public sealed record SimulationReport
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    /// <summary>The report as indented JSON with camel-case field names.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
-
-    public static SimulationReport FromJson(string json) =>
-        JsonSerializer.Deserialize<SimulationReport>(json, JsonOptions) ?? throw new JsonException("the report is empty");
 }
 
 /// <summary>The state of the game at one moment of a run.</summary>

@@ -1,0 +1,29 @@
+using Brickvale.Game.BuildControls;
+using Brickvale.Game.Frame;
+using Brickvale.Game.House;
+
+namespace Brickvale.Game.Simulation;
+
+/// <summary>Quick ways to a given state of the build, for benchmarks, screenshots and demonstrations.</summary>
+public static class BuildShortcuts
+{
+    /// <summary>
+    /// Records every layer of the house on screen as finished in the saved game and loads the house again, so it
+    /// comes back complete the way a saved complete house does: quietly, without toasts or completion counts.
+    /// Returns false when no house is loaded yet.
+    /// </summary>
+    public static bool CompleteLoadedHouse()
+    {
+        var manager = HouseManager.Instance;
+        var list = References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();
+        if (manager?.currentHouse == null || list == null)
+            return false;
+        // Every enabled row's record counts the layer's steps as the list does (fill layers included), and
+        // assigning it stores the count under the layer's key.
+        foreach (var row in list.upgradeButtonsListInOrder)
+            if (row.buttonData is { } data)
+                data.currentUpgrade = data.totalUpgrade;
+        manager.LoadHouse(manager.currentHouseIndex, true);
+        return true;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Brickvale.Desktop.Tests;
+
+public sealed class FrameTimingsTests
+{
+    [Theory]
+    [InlineData(0.5, 50.0)]
+    [InlineData(0.99, 99.0)]
+    [InlineData(1.0, 100.0)]
+    [InlineData(0.001, 1.0)]
+    public void Percentiles_are_the_nearest_ranked_frame_time(double p, double expected)
+    {
+        // 1 to 100 ms, out of order: the summary must not depend on the order the frames came in.
+        var shuffled = Enumerable.Range(1, 100).Select(i => (double)i).OrderBy(t => t * 37 % 101).ToArray();
+
+        Assert.Equal(expected, FrameTimings.Percentile(shuffled, p));
+    }
+
+    [Fact]
+    public void The_first_frames_are_left_out_as_warm_up()
+    {
+        var timings = new FrameTimings(100);
+        for (int i = 0; i < 100; i++)
+            timings.Add(i < timings.WarmUpFrames ? 1000 : 2, 1, null);
+
+        var lines = timings.Summary().ToList();
+
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("median 2.000 ms, p99 2.000 ms (90 frames after 10 warm-up)", lines[0]);
+    }
+}

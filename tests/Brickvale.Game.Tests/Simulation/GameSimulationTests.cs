@@ -1,0 +1,68 @@
+using Brickvale.Game.Frame;
+using Brickvale.Game.Simulation;
+
+namespace Brickvale.Game.Tests.Simulation;
+
+/// <summary>
+/// Headless runs of the real game with the authored content. Game time is simulated at a coarse frame time, so
+/// an hour of play takes seconds.
+/// </summary>
+public sealed class GameSimulationTests : IDisposable
+{
+    private const float CoarseFrame = 0.1f;
+
+    public void Dispose() => GameStatics.ResetAll();
+
+    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null) =>
+        GameSimulation.Run(new SimulationOptions
+        {
+            Duration = duration,
+            Seed = seed,
+            StartHouse = 0,
+            FrameSeconds = CoarseFrame,
+            StopAfterHouse = stopAfterHouse,
+        });
+
+    [Fact]
+    public void The_same_seed_gives_the_same_report_apart_from_the_wall_time()
+    {
+        var first = Play(TimeSpan.FromMinutes(4), seed: 7);
+        var second = Play(TimeSpan.FromMinutes(4), seed: 7);
+
+        Assert.True(first.StepsDone > 0, "the player built nothing");
+        Assert.Equal(4, first.Samples.Count);
+        Assert.Equal((first with { WallSeconds = 0 }).ToJson(), (second with { WallSeconds = 0 }).ToJson());
+    }
+
+    [Fact]
+    public void A_run_stopped_after_the_first_house_leaves_every_layer_of_it_done()
+    {
+        var report = Play(TimeSpan.FromHours(10), stopAfterHouse: 0);
+
+        Assert.Equal(SimulationReport.EndStopHouseComplete, report.EndReason);
+        var house = Assert.Single(report.Houses);
+        Assert.Equal(0, house.Index);
+        Assert.True(report.CurrentHouse.IsComplete);
+        Assert.Equal(report.CurrentHouse.Layers, report.CurrentHouse.LayersDone);
+        Assert.Equal(report.CurrentHouse.Steps, report.CurrentHouse.StepsDone);
+        Assert.Equal((house.Layers, house.Steps), (report.LayersDone, report.StepsDone));
+        Assert.Empty(report.Problems);
+    }
+
+    [Fact]
+    public void The_automatic_player_builds_the_first_house_in_15_to_45_minutes_and_each_later_house_takes_longer()
+    {
+        var report = Play(TimeSpan.FromHours(10));
+
+        Assert.Empty(report.Problems);
+        Assert.Equal(SimulationReport.EndAllHousesComplete, report.EndReason);
+        Assert.Equal(Enumerable.Range(0, 7), report.Houses.Select(h => h.Index));
+        Assert.InRange(TimeSpan.FromSeconds(report.Houses[0].Seconds), TimeSpan.FromMinutes(15), TimeSpan.FromMinutes(45));
+        for (int i = 1; i < report.Houses.Count; i++)
+        {
+            var (before, house) = (report.Houses[i - 1], report.Houses[i]);
+            Assert.True(house.Seconds > before.Seconds,
+                $"house {i} took {house.Seconds / 60:F1} min ({house.SavingSeconds / 60:F1} saving), no longer than house {i - 1} ({before.Seconds / 60:F1} min)");
+        }
+    }
+}
