@@ -3,6 +3,7 @@ using Brickvale.Game.Frame;
 
 namespace Brickvale.Desktop.Tests;
 
+[Collection(Brickvale.Desktop.Tests.TestSupport.GameStaticsCollection.Name)]
 public sealed class SimulateCommandTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"brickvale-simulate-{Guid.NewGuid():N}");

@@ -4,6 +4,7 @@ using Brickvale.Game.AudioSettings;
 
 namespace Brickvale.Desktop.Tests.Audio;
 
+[Collection(Brickvale.Desktop.Tests.TestSupport.GameStaticsCollection.Name)]
 public sealed class AudioSetupTests : IDisposable
 {
     private readonly IAudioDevice _before = SoundManager.Device;
