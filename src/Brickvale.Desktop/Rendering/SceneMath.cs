@@ -4,7 +4,8 @@ namespace Brickvale.Desktop.Rendering;
 
 /// <summary>
 /// The rules the scene shader applies, written once in C# so they can be checked without a GPU.
-/// The GLSL in <see cref="SceneShaders"/> mirrors <see cref="AdjustHsv"/> and <see cref="IsFilled"/> line by line.
+/// <see cref="AdjustHsv"/> is the recolouring the renderer sends the shader as its base colour; the GLSL in
+/// <see cref="SceneShaders"/> mirrors <see cref="IsFilled"/> line by line.
 /// </summary>
 internal static class SceneMath
 {

@@ -132,7 +132,9 @@ internal sealed class SceneMeshData
 
     private static SceneMeshData CreateSphere(int segments, int rings)
     {
-        var b = new Builder();
+        // Neighbouring faces of the smooth ball meet in the same point with the same normal, so they share
+        // it: a quarter of the vertices to transform, which is most of a bush-lined garden's vertex work.
+        var b = new Builder(shareVertices: true);
         const float r = 0.5f;
         for (var ring = 0; ring < rings; ring++)
         {
@@ -168,11 +170,12 @@ internal sealed class SceneMeshData
     }
 
     /// <summary>Collects faces and orders each one so its winding agrees with the outward normal it is given.</summary>
-    private sealed class Builder
+    private sealed class Builder(bool shareVertices = false)
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<ushort> _indices = [];
+        private readonly Dictionary<(Vector3, Vector3), ushort> _shared = [];
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) => SmoothTriangle(a, normal, b, normal, c, normal);
 
@@ -205,9 +208,15 @@ internal sealed class SceneMeshData
 
         private ushort Add(Vector3 position, Vector3 normal)
         {
+            normal = Vector3.Normalize(normal);
+            if (shareVertices && _shared.TryGetValue((position, normal), out var existing))
+                return existing;
             _positions.Add(position);
-            _normals.Add(Vector3.Normalize(normal));
-            return checked((ushort)(_positions.Count - 1));
+            _normals.Add(normal);
+            var index = checked((ushort)(_positions.Count - 1));
+            if (shareVertices)
+                _shared.Add((position, normal), index);
+            return index;
         }
 
         public SceneMeshData Build()

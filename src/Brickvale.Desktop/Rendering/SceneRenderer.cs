@@ -23,7 +23,9 @@ namespace Brickvale.Desktop.Rendering;
 /// - The ground is the plane y = 0: the plate's top sits just below it and ground shadows just above.
 /// - Steady-state frames allocate nothing: the scene walk uses index loops, lists are reused and grown
 ///   only when the scene grows, and material parameters are read through dictionary lookups.
-/// - Must be created after the window exists (it compiles a shader and uploads meshes).
+/// - A window opened without multisampling gets its edges smoothed by <see cref="SceneEdgeSmoothing"/>,
+///   which draws the scene off screen first; one that multisamples is drawn to directly.
+/// - Must be created after the window exists (it compiles shaders and uploads meshes).
 /// </summary>
 public sealed class SceneRenderer : ISceneDrawer
 {
@@ -55,6 +57,7 @@ public sealed class SceneRenderer : ISceneDrawer
     private readonly SceneStaticBatches _batches;
     private readonly SceneShadowMask _shadowMask = new(ShadowResolution);
     private readonly Texture2D _shadowTexture;
+    private readonly SceneEdgeSmoothing _smoothing = new();
     private readonly EngineMaterial _fallbackMaterial = new("Default", new EngineColor(200, 200, 200));
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.SortKey.CompareTo(a.SortKey);
@@ -181,12 +184,12 @@ public sealed class SceneRenderer : ISceneDrawer
         SortTransparent();
 
         Rlgl.DrawRenderBatchActive();
+        var offscreen = _smoothing.Begin(width, height);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
         var horizon = Vector3.Lerp(SkyHorizon, SkyBelow, 0.3f);
         Raylib.ClearBackground(ToRl(horizon, 1f));
-        DrawSky(width, height);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.SetMatrixProjection(SceneMath.ToRaylib(projection));
@@ -196,8 +199,12 @@ public sealed class SceneRenderer : ISceneDrawer
         SetCulling(front: true);
         SetFrameUniforms();
 
+        // The lawn before the pieces on it, which win where they touch it; the sky after every solid, so
+        // it fills only the pixels left uncovered.
         DrawPlate();
         DrawOpaque();
+        DrawSky(width, height);
+        DrawPlateShadow();
         DrawGroundShadows();
         DrawTransparent();
         DrawParticles();
@@ -209,6 +216,8 @@ public sealed class SceneRenderer : ISceneDrawer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         _lastMaterial = null;
+        if (offscreen)
+            _smoothing.End();
 
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -223,6 +232,7 @@ public sealed class SceneRenderer : ISceneDrawer
             Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(_plateMesh);
         Raylib.UnloadTexture(_shadowTexture);
+        _smoothing.Dispose();
         Raylib.UnloadMaterial(_material); // also unloads the shader
     }
 
@@ -408,6 +418,7 @@ public sealed class SceneRenderer : ISceneDrawer
 
     // ---- Sky and ground ----
 
+    // Drawn after the solid scene, just inside the far plane, so only the pixels nothing covers are filled.
     private void DrawSky(int width, int height)
     {
         // Where the level horizon crosses the screen; the gradient ends there, clamped so the sky keeps
@@ -418,8 +429,42 @@ public sealed class SceneRenderer : ISceneDrawer
         if (along > 0.05f)
             horizonY = height * 0.5f * (1f - Vector3.Dot(flat, _up) / along / MathF.Tan(_fieldOfView / 2f));
         var gradientEnd = (int)Math.Clamp(horizonY, height * 0.4f, height * 0.9f);
-        Raylib.DrawRectangleGradientV(0, 0, width, gradientEnd, ToRl(SkyTop, 1f), ToRl(SkyHorizon, 1f));
-        Raylib.DrawRectangleGradientV(0, gradientEnd, width, height - gradientEnd, ToRl(SkyHorizon, 1f), ToRl(SkyBelow, 1f));
+
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(0f, gradientEnd / (float)height, SkyTop, SkyHorizon);
+        SkyBand(gradientEnd / (float)height, 1f, SkyHorizon, SkyBelow);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    // A full-width band of the sky from screen fraction top0 to top1 (0 = top edge), in clip space.
+    private static void SkyBand(float top0, float top1, Vector3 upper, Vector3 lower)
+    {
+        const float depth = 0.999999f;
+        var y0 = 1f - 2f * top0;
+        var y1 = 1f - 2f * top1;
+        var a = ToRl(upper, 1f);
+        var b = ToRl(lower, 1f);
+        Rlgl.Color4ub(a.R, a.G, a.B, a.A);
+        Rlgl.Vertex3f(-1f, y0, depth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.Vertex3f(-1f, y1, depth);
+        Rlgl.Vertex3f(1f, y1, depth);
+        Rlgl.Color4ub(a.R, a.G, a.B, a.A);
+        Rlgl.Vertex3f(1f, y0, depth);
     }
 
     private void UpdatePlate()
@@ -449,19 +494,25 @@ public sealed class SceneRenderer : ISceneDrawer
     {
         var c = new Vector3(_plateCenter.X, 0f, _plateCenter.Y);
         var r = _plateRadius;
+        const float rimHeight = 0.7f;
+        // The lawn before the rim below it, so the rim's hidden top is skipped rather than painted over.
+        var inner = r - MathF.Min(0.35f, r * 0.06f);
+        var top = Matrix4x4.CreateScale(2f * inner, 0.1f, 2f * inner) * Matrix4x4.CreateTranslation(c.X, PlateTop - 0.05f, c.Z);
+        DrawSolid(_plateMesh, top, LawnColor, 1f);
+        var rim = Matrix4x4.CreateScale(2f * r, rimHeight, 2f * r) * Matrix4x4.CreateTranslation(c.X, PlateTop - 0.05f - rimHeight / 2f, c.Z);
+        DrawSolid(_plateMesh, rim, LawnRimColor, 1f);
+    }
 
-        // Soft shadow the floating island throws on the haze below it.
+    /// <summary>The soft shadow the floating island throws on the haze below it; after the sky, which it darkens.</summary>
+    private void DrawPlateShadow()
+    {
+        var c = new Vector3(_plateCenter.X, 0f, _plateCenter.Y);
+        var r = _plateRadius;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawSoftDisc(c + new Vector3(-_sunDir.X, 0f, -_sunDir.Z) * 1.2f + new Vector3(0f, PlateTop - 1.7f, 0f), r * 1.2f, r * 1.2f, 0.34f, new RlColor(40, 70, 90, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-
-        const float rimHeight = 0.7f;
-        var rim = Matrix4x4.CreateScale(2f * r, rimHeight, 2f * r) * Matrix4x4.CreateTranslation(c.X, PlateTop - 0.05f - rimHeight / 2f, c.Z);
-        DrawSolid(_plateMesh, rim, LawnRimColor, 1f);
-        var inner = r - MathF.Min(0.35f, r * 0.06f);
-        var top = Matrix4x4.CreateScale(2f * inner, 0.1f, 2f * inner) * Matrix4x4.CreateTranslation(c.X, PlateTop - 0.05f, c.Z);
-        DrawSolid(_plateMesh, top, LawnColor, 1f);
     }
 
     private void UpdateShadowMask()
@@ -570,10 +621,9 @@ public sealed class SceneRenderer : ISceneDrawer
     private void DrawSolid(Mesh mesh, in Matrix4x4 world, Vector3 color, float opacity, float emission = 0f)
     {
         SetVec4(_loc.BaseColor, new Vector4(color, opacity));
-        SetVec3(_loc.HsvShift, new Vector3(0f, 1f, 0f));
         SetFloat(_loc.FillRate, 1f);
-        SetFloat(_loc.Emission, emission);
-        SetFloat(_loc.Gloss, 0f);
+        SetFloat(_loc.Emission, Math.Clamp(emission, 0f, 1f));
+        SetSpecular(0f);
         _lastMaterial = null;
         SetCulling(front: world.GetDeterminant() >= 0f);
         Raylib.DrawMesh(mesh, _material, SceneMath.ToRaylib(world));
@@ -586,14 +636,22 @@ public sealed class SceneRenderer : ISceneDrawer
             return;
         var c = material.Color;
         var opacity = Math.Clamp(material.Alpha * c.A / 255f, 0f, 1f);
-        SetVec4(_loc.BaseColor, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, opacity));
-        SetVec3(_loc.HsvShift, new Vector3(material.GetFloat("_Hue", 0f), material.GetFloat("_Saturation", 1f), material.GetFloat("_Brightness", 0f)));
+        var albedo = SceneMath.AdjustHsv(new Vector3(c.R / 255f, c.G / 255f, c.B / 255f),
+            material.GetFloat("_Hue", 0f), material.GetFloat("_Saturation", 1f), material.GetFloat("_Brightness", 0f));
+        SetVec4(_loc.BaseColor, new Vector4(albedo, opacity));
         SetFloat(_loc.FillRate, forceFull ? 1f : material.GetFloat("_FillRate", 1f));
-        SetFloat(_loc.Emission, material.Emission);
-        SetFloat(_loc.Gloss, material.Gloss);
+        SetFloat(_loc.Emission, Math.Clamp(material.Emission, 0f, 1f));
+        SetSpecular(material.Gloss);
         // A forced-full draw leaves the fill uniform unlike the material's, so the next draw must resend.
         _lastMaterial = forceFull ? null : material;
         _lastMaterialVersion = material.Version;
+    }
+
+    // Glossier surfaces get a tighter, brighter highlight; a matt one none at all.
+    private void SetSpecular(float gloss)
+    {
+        var specular = new Vector2(12f + (80f - 12f) * gloss, gloss * 0.45f);
+        Raylib.SetShaderValue(_shader, _loc.Specular, specular, ShaderUniformDataType.Vec2);
     }
 
     private void SetCulling(bool front)
@@ -830,10 +888,9 @@ public sealed class SceneRenderer : ISceneDrawer
     private sealed class Locations(Shader shader)
     {
         public readonly int BaseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        public readonly int HsvShift = Raylib.GetShaderLocation(shader, "hsvShift");
         public readonly int FillRate = Raylib.GetShaderLocation(shader, "fillRate");
         public readonly int Emission = Raylib.GetShaderLocation(shader, "emission");
-        public readonly int Gloss = Raylib.GetShaderLocation(shader, "gloss");
+        public readonly int Specular = Raylib.GetShaderLocation(shader, "specular");
         public readonly int ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         public readonly int SunDir = Raylib.GetShaderLocation(shader, "sunDir");
         public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
