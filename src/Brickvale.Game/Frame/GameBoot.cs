@@ -87,7 +87,7 @@ public static class GameBoot
         references.cashConsumeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.CashSpendEffect);
         references.cashConsumeEffect?.SetActive(false);
         PlayLayout.Build(runtime);
-        Add<HouseManager>(runtime, "HouseManager");
+        runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current.Show(notice, 5f, false);
     }
@@ -98,7 +98,7 @@ public static class GameBoot
     /// </summary>
     private static GameObject BuildCameraRig(Runtime runtime)
     {
-        var rig = Add<CameraRotator>(runtime, "CameraRig");
+        var rig = runtime.CreateObject("CameraRig").AddComponent<CameraRotator>();
         var lights = runtime.CreateObject("Lights", rig.GameObject);
         runtime.CreateObject("SceneLight", lights);
         var arm = runtime.CreateObject("CameraArm", rig.GameObject);
@@ -108,13 +108,6 @@ public static class GameBoot
         cameraObject.AddComponent<Zoom>();
         cameraObject.SetActive(true);
         return rig.GameObject;
-    }
-
-    // Components whose fields are set before they wake, as a layout would author them.
-    private static T Add<T>(Runtime runtime, string name) where T : Component, new()
-    {
-        var obj = runtime.CreateObject(name);
-        return obj.AddComponent<T>();
     }
 
     internal static void ResetStatics() => Runtime = null;
