@@ -3,11 +3,16 @@ using System.Globalization;
 namespace Brickvale.Desktop;
 
 /// <summary>
-/// Frame times of a timing run: the whole frame's work on the CPU (input, game step, scene and interface
-/// drawing, without the buffer swap) and its parts, summarised as median and 99th percentile.
+/// Frame times of a timing run, summarised as median and 99th percentile: the time from one frame's start
+/// to the next one's (what a player sees, the rasteriser and the buffer swap included), the frame's work
+/// on the CPU (input, game step, scene and interface drawing, without the swap) and its parts.
 /// </summary>
 internal sealed class FrameTimings(int capacity)
 {
+    /// <summary>The longest frame that still keeps 60 frames per second.</summary>
+    public const double SixtyFpsBudgetMs = 1000.0 / 60.0;
+
+    private readonly List<double> _interval = new(capacity);
     private readonly List<double> _frame = new(capacity);
     private readonly List<double> _step = new(capacity);
     private readonly List<double> _scene = new(capacity);
@@ -17,10 +22,13 @@ internal sealed class FrameTimings(int capacity)
 
     private int _seen;
 
-    public void Add(double frameMs, double stepMs, double? sceneMs)
+    /// <summary>Records a frame; <paramref name="intervalMs"/> is the time since the previous frame's start, if there was one.</summary>
+    public void Add(double? intervalMs, double frameMs, double stepMs, double? sceneMs)
     {
         if (_seen++ < WarmUpFrames)
             return;
+        if (intervalMs is { } interval)
+            _interval.Add(interval);
         _frame.Add(frameMs);
         _step.Add(stepMs);
         if (sceneMs is { } scene)
@@ -32,6 +40,13 @@ internal sealed class FrameTimings(int capacity)
     {
         if (_frame.Count == 0)
             yield break;
+        if (_interval.Count > 0)
+        {
+            yield return Line("frame time", _interval);
+            var slow = _interval.Count(t => t > SixtyFpsBudgetMs);
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"bench: {slow} of {_interval.Count} frames ({100.0 * slow / _interval.Count:F1} %) took longer than {SixtyFpsBudgetMs:F1} ms (60 fps)");
+        }
         yield return Line("frame CPU", _frame);
         yield return Line("game step", _step);
         if (_scene.Count > 0)

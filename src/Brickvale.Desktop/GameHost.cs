@@ -99,14 +99,11 @@ internal static class GameHost
             return ExitFailure;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the scene smooths its edges in one pass of its own and the interface feathers
+        // its shapes, where 4x multisampling would make every pass several times dearer on a software
+        // rasteriser.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
-        if (!Raylib.IsWindowReady())
-        {
-            // Some displays offer no multisampled visual; the interface smooths its own edges anyway.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Brickvale");
-        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
@@ -176,6 +173,7 @@ internal static class GameHost
         var screenshotOk = true;
         var clock = Stopwatch.StartNew();
         var timings = options.BenchFrames is { } benchFrames ? new FrameTimings(benchFrames) : null;
+        var frameStart = 0L;
 
         try
         {
@@ -188,7 +186,8 @@ internal static class GameHost
                     targetFps = wantFps;
                 }
 
-                var frameStart = Stopwatch.GetTimestamp();
+                var previousStart = frameStart;
+                frameStart = Stopwatch.GetTimestamp();
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 runtime.UI.ScreenSize = new Vector2(width, height);
@@ -234,7 +233,8 @@ internal static class GameHost
                     Report(reported, "interface", e, ref fatal);
                 }
                 frames++;
-                timings?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
+                timings?.Add(previousStart == 0 ? null : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));

@@ -20,11 +20,25 @@ public sealed class FrameTimingsTests
     {
         var timings = new FrameTimings(100);
         for (int i = 0; i < 100; i++)
-            timings.Add(i < timings.WarmUpFrames ? 1000 : 2, 1, null);
+            timings.Add(null, i < timings.WarmUpFrames ? 1000 : 2, 1, null);
 
         var lines = timings.Summary().ToList();
 
         Assert.Equal(2, lines.Count);
         Assert.Contains("median 2.000 ms, p99 2.000 ms (90 frames after 10 warm-up)", lines[0]);
+    }
+
+    [Fact]
+    public void Frame_times_count_the_frames_that_miss_sixty_per_second()
+    {
+        var timings = new FrameTimings(100);
+        for (int i = 0; i < 100; i++)
+            timings.Add(i % 10 == 0 ? 20 : 16, 5, 1, null);
+
+        var lines = timings.Summary().ToList();
+
+        Assert.Contains("frame time", lines[0]);
+        Assert.Contains("median 16.000 ms, p99 20.000 ms", lines[0]);
+        Assert.Contains("9 of 90 frames (10.0 %) took longer than 16.7 ms", lines[1]);
     }
 }

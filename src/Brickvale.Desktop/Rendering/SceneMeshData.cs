@@ -36,9 +36,9 @@ internal sealed class SceneMeshData
     {
         MeshShape.Box => CreateBox(),
         MeshShape.Wedge => CreateWedge(),
-        MeshShape.Cylinder => CreateCylinder(24),
-        MeshShape.Sphere => CreateSphere(20, 12),
-        MeshShape.Cone => CreateCone(24),
+        MeshShape.Cylinder => CreateCylinder(16),
+        MeshShape.Sphere => CreateSphere(16, 8),
+        MeshShape.Cone => CreateCone(16),
         MeshShape.Plane => CreatePlane(),
         MeshShape.Ramp => CreateRamp(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No mesh for this shape."),
@@ -95,7 +95,9 @@ internal sealed class SceneMeshData
     /// <summary>A unit cylinder with <paramref name="segments"/> sides (the lawn plate wants a rounder one).</summary>
     internal static SceneMeshData CreateCylinder(int segments)
     {
-        var b = new Builder();
+        // Neighbouring side faces and the cap fans meet in points with one normal each, so they share
+        // them: the software rasteriser transforms every vertex it is given.
+        var b = new Builder(shareVertices: true);
         const float r = 0.5f, h = 0.5f;
         for (var i = 0; i < segments; i++)
         {
@@ -112,7 +114,7 @@ internal sealed class SceneMeshData
 
     private static SceneMeshData CreateCone(int segments)
     {
-        var b = new Builder();
+        var b = new Builder(shareVertices: true);
         const float r = 0.5f, h = 0.5f;
         var apex = new Vector3(0f, h, 0f);
         for (var i = 0; i < segments; i++)
@@ -158,7 +160,10 @@ internal sealed class SceneMeshData
         }
         return b.Build();
 
-        static Vector3 Sphere(float polar, float c, float s) => new(MathF.Sin(polar) * c, MathF.Cos(polar), MathF.Sin(polar) * s);
+        // The poles exactly, so the triangles of the first and last ring share their tips.
+        static Vector3 Sphere(float polar, float c, float s) => polar <= 0f ? Vector3.UnitY
+            : polar >= MathF.PI ? -Vector3.UnitY
+            : new(MathF.Sin(polar) * c, MathF.Cos(polar), MathF.Sin(polar) * s);
     }
 
     private static (float Cos, float Sin) Ring(int i, int segments)

@@ -23,7 +23,7 @@ namespace Brickvale.Desktop.Rendering;
 /// - The ground is the plane y = 0: the plate's top sits just below it and ground shadows just above.
 /// - Steady-state frames allocate nothing: the scene walk uses index loops, lists are reused and grown
 ///   only when the scene grows, and material parameters are read through dictionary lookups.
-/// - A window opened without multisampling gets its edges smoothed by <see cref="SceneEdgeSmoothing"/>,
+/// - A window opened without multisampling (the host's) gets its edges smoothed by <see cref="SceneEdgeSmoothing"/>,
 ///   which draws the scene off screen first; one that multisamples is drawn to directly.
 /// - Must be created after the window exists (it compiles shaders and uploads meshes).
 /// </summary>

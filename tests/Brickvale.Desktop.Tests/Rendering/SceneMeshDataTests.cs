@@ -13,8 +13,20 @@ public sealed class SceneMeshDataTests
     [InlineData(MeshShape.Wedge, 18, 8)]
     [InlineData(MeshShape.Ramp, 18, 8)]
     [InlineData(MeshShape.Plane, 4, 2)]
-    [InlineData(MeshShape.Cylinder, 240, 96)]
     public void Flat_faced_solids_have_a_vertex_per_face_corner(MeshShape shape, int vertices, int triangles)
+    {
+        var mesh = SceneMeshData.Create(shape);
+
+        Assert.Equal((vertices, triangles), (mesh.VertexCount, mesh.TriangleCount));
+    }
+
+    // Sixteen sides: the cylinder has two rings for its side and two for its caps plus their centres, the
+    // cone's tip a normal per side, the ball seven rings and two poles.
+    [Theory]
+    [InlineData(MeshShape.Cylinder, 16 * 2 + 16 * 2 + 2, 16 * 4)]
+    [InlineData(MeshShape.Cone, 16 + 16 + 16 + 1, 16 * 2)]
+    [InlineData(MeshShape.Sphere, 7 * 16 + 2, 16 * 8 * 2 - 2 * 16)]
+    public void Round_solids_share_the_vertices_their_faces_meet_in(MeshShape shape, int vertices, int triangles)
     {
         var mesh = SceneMeshData.Create(shape);
 
