@@ -7,6 +7,9 @@ namespace Brickvale.Desktop.Rendering;
 /// </summary>
 internal static class SceneShaders
 {
+    // Lighting is worked out per vertex: the pieces are flat-faced and low-poly, so a face's light hardly
+    // changes across it, and a software rasteriser pays for every fragment and every value it interpolates.
+    // The fragment stage only cuts the fill line and writes the colour.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,29 +20,9 @@ internal static class SceneShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
 
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-
         // Everything that depends only on the material is worked out once per draw on the CPU
-        // (SceneMath.AdjustHsv for the colour), since a software rasteriser pays for each fragment.
+        // (SceneMath.AdjustHsv for the colour).
         uniform vec4 baseColor;      // recoloured rgb 0..1, a = opacity
-        uniform float fillRate;      // >= 1 draws everything
         uniform float emission;      // 0..1
         uniform vec2 specular;       // exponent, strength
 
@@ -51,18 +34,18 @@ internal static class SceneShaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end distance
 
-        out vec4 finalColor;
+        out vec4 fragColor;
+        out float fragU;
 
         void main()
         {
-            if (fillRate < 1.0 && fragTexCoord.x >= fillRate) discard;
-
-            vec3 albedo = baseColor.rgb;
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = viewPos - position;
             float invDist = inversesqrt(max(dot(toEye, toEye), 1e-8));
             float dist = dot(toEye, toEye) * invDist;
             vec3 v = toEye * invDist;
+            vec3 albedo = baseColor.rgb;
 
             // Wrapped diffuse keeps faces turned from the sun readable instead of flat black.
             float wrapped = clamp((dot(n, sunDir) + 0.45) / 1.45, 0.0, 1.0);
@@ -76,7 +59,25 @@ internal static class SceneShaders
             lit = mix(lit, albedo * 1.15 + vec3(0.05), emission);
 
             float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;
-            finalColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            fragColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            fragU = vertexTexCoord.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragU;
+
+        uniform float fillRate;      // >= 1 draws everything
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            if (fillRate < 1.0 && fragU >= fillRate) discard;
+            finalColor = fragColor;
         }
         """;
 }
