@@ -73,10 +73,10 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     }
 
     /// <summary>
-    /// Draws one glyph with its pen at <paramref name="x"/> on the baseline <paramref name="baseline"/>,
-    /// <paramref name="em"/> pixels per em.
+    /// Records one glyph into <paramref name="list"/> with its pen at <paramref name="x"/> on the baseline
+    /// <paramref name="baseline"/>, <paramref name="em"/> pixels per em.
     /// </summary>
-    public void DrawGlyph(in GlyphRef g, float x, float baseline, float em, RColor tint)
+    public void DrawGlyph(DrawList list, in GlyphRef g, float x, float baseline, float em, RColor tint)
     {
         var face = _faces[g.Face];
         var size = em * face.LineEm;
@@ -85,7 +85,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         var top = baseline - face.AscentEm * em;
         var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
         var dst = new Rectangle(x + (g.OffsetX - pad) * k, top + (g.OffsetY - pad) * k, src.Width * k, src.Height * k);
-        Raylib.DrawTexturePro(face.Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        var texture = face.Font.Texture;
+        list.TexturedQuad(texture.Id, dst.X, dst.Y, dst.Width, dst.Height,
+            src.X / texture.Width, src.Y / texture.Height, (src.X + src.Width) / texture.Width, (src.Y + src.Height) / texture.Height, tint);
     }
 
     public void Dispose()

@@ -22,13 +22,9 @@ internal sealed class IconCache : IDisposable
     // Room around the icon for its soft base shadow.
     private const float PadFraction = 0.1f;
 
-    // GL blend factors and equation, for accumulating premultiplied colour into an empty texture.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly Icons _icons;
+    private readonly Painter _painter;
+    private readonly DrawList _scratch = new();
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _evict = [];
     private long _clock;
@@ -42,7 +38,11 @@ internal sealed class IconCache : IDisposable
         public long LastUsed;
     }
 
-    public IconCache(Icons icons) => _icons = icons;
+    public IconCache(Icons icons, Painter painter)
+    {
+        _icons = icons;
+        _painter = painter;
+    }
 
     public int Count => _entries.Count;
 
@@ -50,11 +50,11 @@ internal sealed class IconCache : IDisposable
     public static bool Fits(float width, float height) => Math.Min(width, height) is >= 4f and <= MaximumSize;
 
     /// <summary>
-    /// Draws the icon named by <paramref name="sprite"/> ("icon/…") centred in the rectangle. When the
-    /// texture has to be made, <paramref name="suspendClip"/> and <paramref name="resumeClip"/> bracket the
-    /// work so the caller's scissor does not cut it.
+    /// Records the icon named by <paramref name="sprite"/> ("icon/…") centred in the rectangle into
+    /// <paramref name="list"/>. When the texture has to be made, <paramref name="suspendClip"/> and
+    /// <paramref name="resumeClip"/> bracket the work so the scissor on screen does not cut it.
     /// </summary>
-    public void Draw(string sprite, float x, float y, float w, float h, RColor tint, RColor? baseColor, float alpha, Action suspendClip, Action resumeClip)
+    public void Draw(DrawList list, string sprite, float x, float y, float w, float h, RColor tint, RColor? baseColor, float alpha, Action suspendClip, Action resumeClip)
     {
         var size = (int)MathF.Round(Math.Min(w, h));
         var key = new Key(sprite, Pack(tint), baseColor is { } b ? Pack(b) : 0u, baseColor != null, size);
@@ -73,24 +73,30 @@ internal sealed class IconCache : IDisposable
         var py = MathF.Round(y + (h - size) / 2f) - entry.Pad;
         var full = size + 2 * entry.Pad;
         var a = (byte)Math.Clamp(alpha * 255f + 0.5f, 0f, 255f);
-        Raylib.DrawTexturePro(entry.Texture, new Rectangle(0, 0, full, full), new Rectangle(px, py, full, full), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
+        list.TexturedQuad(entry.Texture.Id, px, py, full, full, 0f, 0f, 1f, 1f, new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     private unsafe Entry Render(string sprite, RColor tint, RColor? baseColor, int size)
     {
         var pad = (int)MathF.Ceiling(size * PadFraction) + 1;
         var full = size + 2 * pad;
-        var rt = Raylib.LoadRenderTexture(full, full);
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _icons.Draw(sprite.AsSpan(5), pad, pad, size, size, tint, baseColor, 1f);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        var saved = _painter.Target;
+        _painter.Target = _scratch;
+        _scratch.Reset(null);
+        try
+        {
+            _icons.Draw(sprite.AsSpan(5), pad, pad, size, size, tint, baseColor, 1f);
+        }
+        finally
+        {
+            _painter.Target = saved;
+        }
+        var rt = OffscreenPass.LoadTarget(full, full);
+        using (OffscreenPass.Begin(rt, premultiplied: true))
+            _scratch.Replay(0f, 0f, static _ => { });
 
         var image = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.UnloadRenderTexture(rt);
+        OffscreenPass.UnloadTarget(rt);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         // Render textures are stored bottom-up.
         Raylib.ImageFlipVertical(ref image);

@@ -5,11 +5,12 @@ using RColor = Raylib_cs.Color;
 namespace Brickvale.Desktop.UI;
 
 /// <summary>
-/// Anti-aliased 2-D shapes for the interface, drawn as triangles through raylib's batch. Every convex
+/// Anti-aliased 2-D shapes for the interface, recorded as quads into <see cref="Target"/>. Every convex
 /// shape gets a thin feathered rim whose alpha falls to zero, so edges stay smooth without multisampling;
 /// a wide rim gives soft shadows and glows from the same code. Things to be aware of: shapes must be
 /// convex (compose others from several); the point buffers are reused, so nothing allocates per frame;
-/// <see cref="Begin"/> switches back-face culling off for the interface and <see cref="End"/> restores it.
+/// nothing reaches the screen until the target is replayed; <see cref="Begin"/> switches back-face
+/// culling off for the interface and <see cref="End"/> restores it.
 /// </summary>
 internal sealed class Painter
 {
@@ -19,6 +20,10 @@ internal sealed class Painter
     private const int MaxPoints = 1024;
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
+
+    /// <summary>Where shapes are recorded.</summary>
+    public DrawList Target { get; set; } = new();
+
     private readonly Vector2[] _inner = new Vector2[MaxPoints];
     private readonly Vector2[] _outer = new Vector2[MaxPoints];
 
@@ -165,7 +170,6 @@ internal sealed class Painter
         var rOut = radius + thickness / 2f;
         var f = EdgeFeather / 2f;
         var fade = Fade(c, 0f);
-        Rlgl.CheckRenderBatchLimit(segments * 12);
         BeginQuads();
         for (var i = 0; i < segments; i++)
         {
@@ -179,7 +183,6 @@ internal sealed class Painter
             Quad(center + d0 * (rOut - f), center + d1 * (rOut - f), center + d1 * (rIn + f), center + d0 * (rIn + f), c, c, c, c);
             Quad(center + d0 * (rIn + f), center + d1 * (rIn + f), center + d1 * (rIn - f), center + d0 * (rIn - f), c, c, fade, fade);
         }
-        Rlgl.End();
         if (roundCaps && !full)
         {
             Circle(cx + MathF.Cos(a0) * radius, cy + MathF.Sin(a0) * radius, thickness / 2f, c);
@@ -235,7 +238,6 @@ internal sealed class Painter
         var fade = Fade(c, 0f);
         var hw = width / 2f;
         var f = EdgeFeather / 2f;
-        Rlgl.CheckRenderBatchLimit(n * 12);
         BeginQuads();
         for (var i = 0; i < n; i++)
         {
@@ -247,7 +249,6 @@ internal sealed class Painter
             Quad(p0 + n0 * (hw - f), p1 + n1 * (hw - f), p1 - n1 * (hw - f), p0 - n0 * (hw - f), c, c, c, c);
             Quad(p0 - n0 * (hw - f), p1 - n1 * (hw - f), p1 - n1 * (hw + f), p0 - n0 * (hw + f), c, c, fade, fade);
         }
-        Rlgl.End();
     }
 
     // ---- Core ----------------------------------------------------------------------------------
@@ -307,8 +308,6 @@ internal sealed class Painter
             _inner[i] = inner;
             _outer[i] = points[i] + normal * half;
         }
-
-        Rlgl.CheckRenderBatchLimit(n * 6 + 4);
         BeginQuads();
         var cc = paint.Center(centroid);
         // The fan as quads of two neighbouring triangles each: (c, i, i+1) and (c, i+1, i+2).
@@ -328,22 +327,13 @@ internal sealed class Painter
             var cj = paint.At(_inner[j]);
             Quad(_inner[i], _inner[j], _outer[j], _outer[i], ci, cj, Fade(cj, 0f), Fade(ci, 0f));
         }
-        Rlgl.End();
     }
 
-    private static void BeginQuads()
-    {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    private void BeginQuads() => Target.BeginQuads(0);
 
-    private static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private void Vertex(Vector2 p, RColor c) => Target.Vertex(p.X, p.Y, c);
 
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor ca, RColor cb, RColor cc, RColor cd)
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor ca, RColor cb, RColor cc, RColor cd)
     {
         Vertex(a, ca);
         Vertex(b, cb);

@@ -16,6 +16,10 @@ namespace Brickvale.Desktop.UI;
 /// an unknown name is drawn as a panel. Things to be aware of: a pressed button moves its whole subtree
 /// down; a button that is not interactable is drawn greyed with its children faded; text layouts are
 /// cached per label and rebuilt only when the text, style or box changes.
+///
+/// Each node's own look is recorded into a <see cref="DrawList"/> first; the <see cref="SurfaceCache"/>
+/// then draws it from a texture when it has not changed for a few frames, and otherwise the recording is
+/// replayed. Clips set inside a node's look are recorded with it; the node's own clip is the screen's.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
@@ -26,6 +30,11 @@ internal sealed class UIRenderer : IDisposable
     private const float MinimumTextSize = 14f;
 
     private readonly Painter _painter = new();
+    private readonly DrawList _list = new();
+    private readonly UIBlend _blend = new();
+    private readonly SurfaceCache _surfaces;
+    private readonly Action<DrawList, RenderTexture2D, int, int> _bake;
+    private readonly Action<Rect?> _applyScreenClip;
     private readonly Icons _icons;
     private readonly IconCache _iconCache;
     private readonly Action _suspendClip;
@@ -36,28 +45,57 @@ internal sealed class UIRenderer : IDisposable
     private float _scale = 1f;
     private int _screenW;
     private int _screenH;
+    private int _targetW;
+    private int _targetH;
     private Rect _scissor;
     private bool _scissorOn;
+    private int _bakeHeight;
 
     public UIRenderer(FontSet fonts)
     {
         _fonts = fonts;
+        _painter.Target = _list;
         _icons = new Icons(_painter);
-        _iconCache = new IconCache(_icons);
+        _iconCache = new IconCache(_icons, _painter);
+        _surfaces = new SurfaceCache(_blend);
         _suspendClip = SuspendScissor;
         _resumeClip = ResumeScissor;
+        _bake = Bake;
+        _applyScreenClip = SetScissor;
     }
 
+    /// <summary>Whether nodes that stopped changing are drawn from textures (on by default).</summary>
+    public bool CacheSurfaces
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value)
+                _surfaces.Clear();
+        }
+    } = true;
+
+    /// <summary>Nodes drawn from a baked texture in the last frame.</summary>
+    public int CachedNodesLastFrame => _surfaces.DrawnFromCacheLastFrame;
+
     /// <summary>Lays the interface out for the window and draws it on top of whatever is on screen.</summary>
+    /// <remarks>
+    /// <paramref name="width"/> and <paramref name="height"/> are the pixels drawn into: the screen's, or
+    /// those of the render texture in use.
+    /// </remarks>
     public void Draw(Runtime runtime, int width, int height)
     {
         _screenW = width;
         _screenH = height;
+        _targetW = width;
+        _targetH = height;
         runtime.UI.ScreenSize = new Vector2(width, height);
         // Animations ran after the frame's layout; lay out again so they show this frame.
         runtime.UI.Layout();
         _scale = runtime.UI.ScaleFactor;
         Painter.Begin();
+        _surfaces.BeginFrame(width, height);
         var canvases = runtime.UI.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -66,13 +104,55 @@ internal sealed class UIRenderer : IDisposable
                 DrawNode(canvas.Root, 1f, 0f, 1f);
         }
         SetScissor(null);
+        _blend.Alpha();
         Painter.End();
+        _surfaces.EndFrame();
     }
 
     public void Dispose()
     {
+        _surfaces.Dispose();
         _iconCache.Dispose();
         _fonts.Dispose();
+    }
+
+    // Sends the node's recorded look to the screen: from its texture when the cache has (or makes) one.
+    private void Flush(UINode node)
+    {
+        if (_list.VertexCount == 0)
+            return;
+        SetScissor(_list.BaseClip);
+        if (CacheSurfaces && _surfaces.TryDraw(node, _list, _bake))
+            return;
+        _blend.Alpha();
+        _list.Replay(0f, 0f, _applyScreenClip);
+        SetScissor(_list.BaseClip);
+    }
+
+    private void Bake(DrawList list, RenderTexture2D target, int x, int y)
+    {
+        _bakeHeight = target.Texture.Height;
+        using (OffscreenPass.Begin(target, premultiplied: true, _targetW, _targetH))
+            list.Replay(-x, -y, BakeClip);
+        // The pass left the scissor test off; put the screen's back.
+        ResumeScissor();
+    }
+
+    // A clip inside a texture being baked: GL counts scissor rows from the bottom.
+    private void BakeClip(Rect? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } c)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var x = (int)MathF.Floor(c.X);
+        var y = (int)MathF.Floor(c.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(c.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, _bakeHeight - (y + h), w, h);
     }
 
     private void DrawNode(UINode node, float alpha, float dy, float scaleMul)
@@ -90,7 +170,7 @@ internal sealed class UIRenderer : IDisposable
         var clipsAll = clip.X <= 0f && clip.Y <= 0f && clip.Right >= _screenW && clip.Bottom >= _screenH;
         if (!clipsAll && (clip.Width <= 0f || clip.Height <= 0f))
             return;
-        SetScissor(clipsAll ? null : clip);
+        _list.Reset(clipsAll ? null : clip);
 
         var r = node.ScreenRect;
         var rect = new Rect(r.X, r.Y + dy, r.Width, r.Height);
@@ -114,6 +194,7 @@ internal sealed class UIRenderer : IDisposable
                 DrawImage(image, rect, a, sm);
                 break;
         }
+        Flush(node);
 
         if (node is UIButton b)
         {
@@ -229,7 +310,7 @@ internal sealed class UIRenderer : IDisposable
             using (FillClip(img, r))
             {
                 if (IconCache.Fits(r.Width, r.Height))
-                    _iconCache.Draw(img.Sprite, r.X, r.Y, r.Width, r.Height, tint, baseColor, a, _suspendClip, _resumeClip);
+                    _iconCache.Draw(_list, img.Sprite, r.X, r.Y, r.Width, r.Height, tint, baseColor, a, _suspendClip, _resumeClip);
                 else
                     _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, tint, baseColor, a);
             }
@@ -417,15 +498,14 @@ internal sealed class UIRenderer : IDisposable
             _previous = previous;
         }
 
-        public void Dispose() => _owner?.SetScissor(_previous);
+        public void Dispose() => _owner?._list.SetClip(_previous);
     }
 
     private ClipScope PushClip(Rect r)
     {
-        Rect? previous = _scissorOn ? _scissor : null;
+        var previous = _list.CurrentClip;
         var current = previous ?? new Rect(0, 0, _screenW, _screenH);
-        var next = current.Intersect(r);
-        SetScissor(next);
+        _list.SetClip(current.Intersect(r));
         return new ClipScope(this, previous);
     }
 
@@ -533,11 +613,11 @@ internal sealed class UIRenderer : IDisposable
             var x = r.X + g.X + dx;
             var y = r.Y + g.Baseline + dy;
             var tint = useSolid ? solid : ToRaylib(g.Color, alpha);
-            _fonts.DrawGlyph(glyph, x, y, g.Em, tint);
+            _fonts.DrawGlyph(_list, glyph, x, y, g.Em, tint);
             if (extra > 0f)
-                _fonts.DrawGlyph(glyph, x, y + extra * 0.5f, g.Em, tint);
+                _fonts.DrawGlyph(_list, glyph, x, y + extra * 0.5f, g.Em, tint);
             if (faux)
-                _fonts.DrawGlyph(glyph, x + Math.Max(0.6f, g.Em * 0.035f), y, g.Em, tint);
+                _fonts.DrawGlyph(_list, glyph, x + Math.Max(0.6f, g.Em * 0.035f), y, g.Em, tint);
         }
     }
 }

@@ -53,14 +53,18 @@ public sealed class SceneWindow : IDisposable
     public SceneRenderer Renderer { get; } = null!;
 
     /// <summary>Draws one frame of <paramref name="runtime"/> off screen and reads it back.</summary>
-    public ScenePicture Render(Runtime runtime, int width = 270, int height = 480)
+    public ScenePicture Render(Runtime runtime, int width = 270, int height = 480) =>
+        Capture(width, height, () => Renderer.Draw(runtime, width, height));
+
+    /// <summary>Runs <paramref name="draw"/> as one frame drawn into an off-screen target and reads it back.</summary>
+    public ScenePicture Capture(int width, int height, Action draw)
     {
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
-            Renderer.Draw(runtime, width, height);
+            draw();
             Raylib.EndTextureMode();
             Raylib.EndDrawing();
             var image = Raylib.LoadImageFromTexture(target.Texture);
