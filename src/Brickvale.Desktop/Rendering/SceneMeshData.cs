@@ -31,13 +31,48 @@ internal sealed class SceneMeshData
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>The unit solid for <paramref name="shape"/>, centred on the origin and one unit across.</summary>
-    public static SceneMeshData Create(MeshShape shape) => shape switch
+    /// <summary>
+    /// Round solids whose widest side is at most this many world units are drawn coarse: at the camera's
+    /// distance they are a dozen pixels across, where the facets of a twelve-sided ball do not show.
+    /// </summary>
+    public const float CoarseBelowWidth = 0.45f;
+
+    /// <summary>Meshes in a <see cref="CreateTable"/>: one per shape at its own number, then the coarse ball.</summary>
+    public static int TableLength { get; } = Enum.GetValues<MeshShape>().Length + 1;
+
+    private static int CoarseSphereIndex => TableLength - 1;
+
+    /// <summary>Every unit solid a scene draws, indexed by <see cref="TableIndex"/>.</summary>
+    public static SceneMeshData[] CreateTable()
+    {
+        var table = new SceneMeshData[TableLength];
+        foreach (var shape in Enum.GetValues<MeshShape>())
+            table[(int)shape] = Create(shape);
+        table[CoarseSphereIndex] = Create(MeshShape.Sphere, coarse: true);
+        return table;
+    }
+
+    /// <summary>Which mesh of a <see cref="CreateTable"/> draws <paramref name="shape"/> placed by <paramref name="transform"/>.</summary>
+    public static int TableIndex(MeshShape shape, in Matrix4x4 transform)
+    {
+        if (shape != MeshShape.Sphere)
+            return (int)shape;
+        var widest = MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).LengthSquared(),
+            MathF.Max(new Vector3(transform.M21, transform.M22, transform.M23).LengthSquared(),
+                new Vector3(transform.M31, transform.M32, transform.M33).LengthSquared()));
+        return widest <= CoarseBelowWidth * CoarseBelowWidth ? CoarseSphereIndex : (int)shape;
+    }
+
+    /// <summary>
+    /// The unit solid for <paramref name="shape"/>, centred on the origin and one unit across;
+    /// <paramref name="coarse"/> asks for fewer sides where the shape is round (only the ball has a coarse form).
+    /// </summary>
+    public static SceneMeshData Create(MeshShape shape, bool coarse = false) => shape switch
     {
         MeshShape.Box => CreateBox(),
         MeshShape.Wedge => CreateWedge(),
         MeshShape.Cylinder => CreateCylinder(16),
-        MeshShape.Sphere => CreateSphere(16, 8),
+        MeshShape.Sphere => coarse ? CreateSphere(12, 6) : CreateSphere(16, 8),
         MeshShape.Cone => CreateCone(16),
         MeshShape.Plane => CreatePlane(),
         MeshShape.Ramp => CreateRamp(),

@@ -103,14 +103,10 @@ public sealed class SceneRenderer : ISceneDrawer
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
 
-        var shapes = Enum.GetValues<MeshShape>();
-        _meshData = new SceneMeshData[shapes.Length];
-        _meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
-        {
-            _meshData[(int)shape] = SceneMeshData.Create(shape);
-            _meshes[(int)shape] = SceneGpuMesh.Upload(_meshData[(int)shape]);
-        }
+        _meshData = SceneMeshData.CreateTable();
+        _meshes = new Mesh[_meshData.Length];
+        for (var i = 0; i < _meshData.Length; i++)
+            _meshes[i] = SceneGpuMesh.Upload(_meshData[i]);
         _plateMesh = SceneGpuMesh.Upload(SceneMeshData.CreateCylinder(72));
         _batches = new SceneStaticBatches(_meshData);
 
@@ -328,7 +324,7 @@ public sealed class SceneRenderer : ISceneDrawer
         {
             Material = material,
             World = world,
-            Shape = renderer.Shape,
+            Mesh = SceneMeshData.TableIndex(renderer.Shape, world),
             Center = bounds.Center,
             Mirrored = world.GetDeterminant() < 0f,
         };
@@ -614,7 +610,7 @@ public sealed class SceneRenderer : ISceneDrawer
     {
         SetMaterialUniforms(item.Material, forceFull: false);
         SetCulling(front: !item.Mirrored);
-        Raylib.DrawMesh(_meshes[(int)item.Shape], _material, SceneMath.ToRaylib(item.World));
+        Raylib.DrawMesh(_meshes[item.Mesh], _material, SceneMath.ToRaylib(item.World));
         LastDrawCalls++;
     }
 
@@ -768,7 +764,7 @@ public sealed class SceneRenderer : ISceneDrawer
             var c = p.Color;
             var color = c == EngineColor.White ? DropletBlue : new Vector3(c.R, c.G, c.B) / 255f;
             var world = Matrix4x4.CreateScale(p.Size * (0.5f + 0.5f * fade)) * Matrix4x4.CreateTranslation(p.Position);
-            DrawSolid(_meshes[(int)MeshShape.Sphere], world, color, fade, emission: 0.15f);
+            DrawSolid(_meshes[SceneMeshData.TableIndex(MeshShape.Sphere, world)], world, color, fade, emission: 0.15f);
         }
     }
 
@@ -873,7 +869,7 @@ public sealed class SceneRenderer : ISceneDrawer
     {
         public EngineMaterial Material;
         public Matrix4x4 World;
-        public MeshShape Shape;
+        public int Mesh; // in the mesh table
         public Vector3 Center;
         public bool Mirrored;
         public float SortKey;

@@ -142,8 +142,9 @@ internal sealed class SceneStaticBatches : IDisposable
     }
 
     /// <summary>
-    /// Joins the members' unit meshes, each placed by its matrix, into meshes of at most 65 000
-    /// vertices (the 16-bit index limit). The texture u keeps each piece's own local x.
+    /// Joins the members' unit meshes (from <paramref name="unitMeshes"/>, a <see cref="SceneMeshData.CreateTable"/>),
+    /// each placed by its matrix, into meshes of at most 65 000 vertices (the 16-bit index limit). The
+    /// texture u keeps each piece's own local x.
     /// </summary>
     internal static List<SceneMeshData> Merge(IReadOnlyList<Entry> members, SceneMeshData[] unitMeshes)
     {
@@ -155,7 +156,7 @@ internal sealed class SceneStaticBatches : IDisposable
         for (var m = 0; m < members.Count; m++)
         {
             var member = members[m];
-            var unit = unitMeshes[(int)member.Shape];
+            var unit = unitMeshes[SceneMeshData.TableIndex(member.Shape, member.Relative * member.FrameWorld)];
             if (!Matrix4x4.Invert(member.Relative, out var inverse))
                 continue; // flattened to nothing: there is nothing to see
             var normalMatrix = Matrix4x4.Transpose(inverse);

@@ -6,7 +6,18 @@ namespace Brickvale.Desktop.Tests.Rendering;
 
 public sealed class SceneMeshDataTests
 {
-    public static TheoryData<MeshShape> Shapes => [.. Enum.GetValues<MeshShape>()];
+    // Every shape, and the coarse ball drawn for small round pieces.
+    public static TheoryData<MeshShape, bool> Shapes
+    {
+        get
+        {
+            var data = new TheoryData<MeshShape, bool>();
+            foreach (var shape in Enum.GetValues<MeshShape>())
+                data.Add(shape, false);
+            data.Add(MeshShape.Sphere, true);
+            return data;
+        }
+    }
 
     [Theory]
     [InlineData(MeshShape.Box, 24, 12)]
@@ -21,23 +32,39 @@ public sealed class SceneMeshDataTests
     }
 
     // Sixteen sides: the cylinder has two rings for its side and two for its caps plus their centres, the
-    // cone's tip a normal per side, the ball seven rings and two poles.
+    // cone's tip a normal per side, the ball seven rings and two poles; the coarse ball has twelve sides and six rings.
     [Theory]
-    [InlineData(MeshShape.Cylinder, 16 * 2 + 16 * 2 + 2, 16 * 4)]
-    [InlineData(MeshShape.Cone, 16 + 16 + 16 + 1, 16 * 2)]
-    [InlineData(MeshShape.Sphere, 7 * 16 + 2, 16 * 8 * 2 - 2 * 16)]
-    public void Round_solids_share_the_vertices_their_faces_meet_in(MeshShape shape, int vertices, int triangles)
+    [InlineData(MeshShape.Cylinder, false, 16 * 2 + 16 * 2 + 2, 16 * 4)]
+    [InlineData(MeshShape.Cone, false, 16 + 16 + 16 + 1, 16 * 2)]
+    [InlineData(MeshShape.Sphere, false, 7 * 16 + 2, 16 * 8 * 2 - 2 * 16)]
+    [InlineData(MeshShape.Sphere, true, 5 * 12 + 2, 12 * 6 * 2 - 2 * 12)]
+    public void Round_solids_share_the_vertices_their_faces_meet_in(MeshShape shape, bool coarse, int vertices, int triangles)
     {
-        var mesh = SceneMeshData.Create(shape);
+        var mesh = SceneMeshData.Create(shape, coarse);
 
         Assert.Equal((vertices, triangles), (mesh.VertexCount, mesh.TriangleCount));
     }
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Every_normal_is_unit_length_and_points_out_of_the_solid(MeshShape shape)
+    [InlineData(MeshShape.Sphere, 0.25f, 0.25f, 0.25f, true)] // a flower head
+    [InlineData(MeshShape.Sphere, 0.44f, 0.2f, 0.3f, true)]
+    [InlineData(MeshShape.Sphere, 0.3f, 0.3f, 1.6f, false)] // small across but long
+    [InlineData(MeshShape.Sphere, 1.6f, 1.45f, 1.6f, false)] // a tree crown
+    [InlineData(MeshShape.Cylinder, 0.1f, 0.1f, 0.1f, false)]
+    public void Only_small_balls_are_drawn_with_the_coarse_mesh_whatever_their_turn_and_place(MeshShape shape, float x, float y, float z, bool coarse)
     {
-        var mesh = SceneMeshData.Create(shape);
+        var transform = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, 0f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+
+        var mesh = SceneMeshData.CreateTable()[SceneMeshData.TableIndex(shape, transform)];
+
+        Assert.Equal(coarse, mesh.TriangleCount < SceneMeshData.Create(shape).TriangleCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_normal_is_unit_length_and_points_out_of_the_solid(MeshShape shape, bool coarse)
+    {
+        var mesh = SceneMeshData.Create(shape, coarse);
         var inside = InsidePoint(shape);
 
         for (var i = 0; i < mesh.VertexCount; i++)
@@ -50,9 +77,9 @@ public sealed class SceneMeshDataTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_is_wound_counter_clockwise_seen_from_its_normal_side(MeshShape shape)
+    public void Every_triangle_is_wound_counter_clockwise_seen_from_its_normal_side(MeshShape shape, bool coarse)
     {
-        var mesh = SceneMeshData.Create(shape);
+        var mesh = SceneMeshData.Create(shape, coarse);
 
         for (var t = 0; t < mesh.Indices.Length; t += 3)
         {
@@ -66,9 +93,9 @@ public sealed class SceneMeshDataTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_solid_fills_the_unit_box_and_its_u_coordinate_is_the_shifted_local_x(MeshShape shape)
+    public void Every_solid_fills_the_unit_box_and_its_u_coordinate_is_the_shifted_local_x(MeshShape shape, bool coarse)
     {
-        var mesh = SceneMeshData.Create(shape);
+        var mesh = SceneMeshData.Create(shape, coarse);
 
         var min = mesh.Positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var max = mesh.Positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);

@@ -7,7 +7,7 @@ namespace Brickvale.Desktop.Tests.Rendering;
 
 public sealed class SceneStaticBatchesTests
 {
-    private static readonly SceneMeshData[] UnitMeshes = [.. Enum.GetValues<MeshShape>().Select(SceneMeshData.Create)];
+    private static readonly SceneMeshData[] UnitMeshes = SceneMeshData.CreateTable();
 
     [Fact]
     public void Merged_pieces_keep_their_places_and_outward_faces()
