@@ -38,6 +38,9 @@ public sealed record HostOptions
     /// <summary>Frames of a timing run, after which the frame times are printed.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>The timing run keeps the game's own frame pacing and clock instead of running flat out.</summary>
+    public bool Paced { get; init; }
+
     /// <summary>The automatic player taps the upgrade rows while the window runs.</summary>
     public bool Autoplay { get; init; }
 
@@ -89,6 +92,7 @@ internal static class CommandLine
           --ui-gallery[=PAGE]   show a page of the interface gallery instead of the game
                                 (main, icons or widgets)
           --bench-frames N      run N frames, then print the median and 99th-percentile frame times
+          --paced               with --bench-frames: keep the game's 60 fps pacing and report the rate held
           --autoplay            let the automatic player tap the upgrade rows
           --speed X             run the game clock X times faster (up to 100; default 1)
           --complete-house      mark the selected house complete in the saved game first
@@ -167,15 +171,18 @@ internal static class CommandLine
                 {
                     "--autoplay" => options with { Autoplay = true },
                     "--complete-house" => options with { CompleteHouse = true },
+                    "--paced" => options with { Paced = true },
                     _ => options with { TestBuild = true },
                 };
             }
         }
+        if (options.Paced && options.BenchFrames == null)
+            return new CommandLineResult.Error("--paced only goes with --bench-frames");
         return new CommandLineResult.Run(options);
     }
 
     private static bool IsKnown(string name) =>
-        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house";
+        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed";

@@ -5,12 +5,17 @@ namespace Brickvale.Desktop;
 /// <summary>
 /// Frame times of a timing run, summarised as median and 99th percentile: the time from one frame's start
 /// to the next one's (what a player sees, the rasteriser and the buffer swap included), the frame's work
-/// on the CPU (input, game step, scene and interface drawing, without the swap) and its parts.
+/// on the CPU (input, game step, scene and interface drawing, without the swap) and its parts, and the
+/// frame rate held. A <paramref name="paced"/> run keeps the game's own 60 fps pacing, so its frames
+/// are a sixtieth of a second apart by design and only the ones that came late are counted.
 /// </summary>
-internal sealed class FrameTimings(int capacity)
+internal sealed class FrameTimings(int capacity, bool paced = false)
 {
     /// <summary>The longest frame that still keeps 60 frames per second.</summary>
     public const double SixtyFpsBudgetMs = 1000.0 / 60.0;
+
+    /// <summary>How late a paced frame may come before it counts as missing its slot (the pacing wait's own jitter).</summary>
+    public const double PacedToleranceMs = 1.0;
 
     private readonly List<double> _interval = new(capacity);
     private readonly List<double> _frame = new(capacity);
@@ -43,9 +48,14 @@ internal sealed class FrameTimings(int capacity)
         if (_interval.Count > 0)
         {
             yield return Line("frame time", _interval);
-            var slow = _interval.Count(t => t > SixtyFpsBudgetMs);
+            var total = _interval.Sum();
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"bench: {slow} of {_interval.Count} frames ({100.0 * slow / _interval.Count:F1} %) took longer than {SixtyFpsBudgetMs:F1} ms (60 fps)");
+                $"bench: held {1000.0 * _interval.Count / total:F1} fps ({_interval.Count} frames in {total / 1000.0:F2} s{(paced ? ", paced at 60 fps" : ", unpaced")})");
+            var limit = paced ? SixtyFpsBudgetMs + PacedToleranceMs : SixtyFpsBudgetMs;
+            var slow = _interval.Count(t => t > limit);
+            var what = paced ? $"came more than {PacedToleranceMs:F0} ms late for 60 fps" : $"took longer than {SixtyFpsBudgetMs:F1} ms (60 fps)";
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"bench: {slow} of {_interval.Count} frames ({100.0 * slow / _interval.Count:F1} %) {what}");
         }
         yield return Line("frame CPU", _frame);
         yield return Line("game step", _step);

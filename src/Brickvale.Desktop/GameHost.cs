@@ -166,13 +166,13 @@ internal static class GameHost
         Audio.AudioSetup.Install();
         using var ui = new UIRenderer(FontSet.Load());
         var input = new InputMapper();
-        var fixedStep = options.ScreenshotPath != null || options.BenchFrames != null;
+        var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
         var targetFps = -1;
         var frames = 0;
         var screenshotOk = true;
         var clock = Stopwatch.StartNew();
-        var timings = options.BenchFrames is { } benchFrames ? new FrameTimings(benchFrames) : null;
+        var timings = options.BenchFrames is { } benchFrames ? new FrameTimings(benchFrames, options.Paced) : null;
         var frameStart = 0L;
 
         try

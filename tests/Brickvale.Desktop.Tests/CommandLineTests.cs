@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         { ["--autoplay", "--speed", "8"], new HostOptions { Autoplay = true, Speed = 8f } },
         { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
+        { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
     };
 
     [Theory]
@@ -38,6 +39,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "--paced" }, "--paced only goes with --bench-frames")]
     [InlineData(new[] { "--data-dir", "--test-build" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--data-dir=" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
@@ -74,7 +76,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--help", "simulate" })
+        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--help", "simulate" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

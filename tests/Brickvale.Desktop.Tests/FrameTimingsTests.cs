@@ -39,6 +39,22 @@ public sealed class FrameTimingsTests
 
         Assert.Contains("frame time", lines[0]);
         Assert.Contains("median 16.000 ms, p99 20.000 ms", lines[0]);
-        Assert.Contains("9 of 90 frames (10.0 %) took longer than 16.7 ms", lines[1]);
+        Assert.Contains("held 61.0 fps (90 frames in 1.48 s, unpaced)", lines[1]);
+        Assert.Contains("9 of 90 frames (10.0 %) took longer than 16.7 ms", lines[2]);
+    }
+
+    [Fact]
+    public void A_paced_run_counts_only_the_frames_that_came_late_for_their_slot()
+    {
+        // The pacing wait overshoots a little; a frame that needed 25 ms missed its slot.
+        var timings = new FrameTimings(100, paced: true);
+        for (int i = 0; i < 100; i++)
+            timings.Add(i % 30 == 0 ? 25 : 16.9, 9, 1, null);
+
+        var lines = timings.Summary().ToList();
+
+        Assert.Contains("(90 frames in", lines[1]);
+        Assert.Contains("paced at 60 fps", lines[1]);
+        Assert.Contains("3 of 90 frames (3.3 %) came more than 1 ms late for 60 fps", lines[2]);
     }
 }
