@@ -34,7 +34,9 @@ public sealed class SceneRenderer : ISceneDrawer
 
     private const float DefaultFieldOfView = 60f;
     private const float GroundShadowHeight = 0.012f;
-    private const float PlateTop = -0.02f;
+    // Clearly below the lowest ground a house lays (a plot's rim tops out at -0.02): surfaces at one
+    // height fight over every pixel along their edge, which shows as a dashed seam far off.
+    private const float PlateTop = -0.06f;
     private const float MinPlateRadius = 6f;
     private const int ShadowResolution = 112;
 

@@ -25,7 +25,7 @@ internal sealed partial class HouseBuilder
     {
         var ground = _kit.Group(_root, "Ground");
         float r = _style.Garden.PlotRadius;
-        var rim = _kit.Mesh(ground, "Plot Rim", MeshShape.Cylinder, _m.PlotRim, new Vector3(0f, -0.2f, 0f), Quaternion.Identity, new Vector3(2f * r + 0.3f, 0.36f, 2f * r + 0.3f));
+        var rim = _kit.Mesh(ground, "Plot Rim", MeshShape.Cylinder, _m.PlotRim, new Vector3(0f, -0.2f, 0f), Quaternion.Identity, new Vector3(2f * r + 0.6f, 0.36f, 2f * r + 0.6f));
         rim.GetComponent<MeshRenderer>()!.CastShadow = false;
         var plot = _kit.Mesh(ground, "Plot", MeshShape.Cylinder, _m.Plot, new Vector3(0f, -0.14f, 0f), Quaternion.Identity, new Vector3(2f * r, 0.28f, 2f * r));
         _plot = plot.GetComponent<MeshRenderer>()!;
