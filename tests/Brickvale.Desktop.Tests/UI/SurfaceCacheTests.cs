@@ -10,10 +10,10 @@ namespace Brickvale.Desktop.Tests.UI;
 
 public sealed class DrawListTests
 {
-    private static DrawList Record(Action<DrawList>? change = null)
+    private static DrawList Record(Action<DrawList>? change = null, float baseClipHeight = 960)
     {
         var list = new DrawList();
-        list.Reset(new Rect(0, 0, 540, 960));
+        list.Reset(new Rect(0, 0, 540, baseClipHeight));
         list.TexturedQuad(7, 10, 20, 30, 40, 0, 0, 1, 1, new RColor(255, 255, 255, 255));
         list.SetClip(new Rect(5, 5, 100, 100));
         list.BeginQuads(0);
@@ -49,17 +49,7 @@ public sealed class DrawListTests
     [Fact]
     public void The_clip_a_recording_starts_under_is_part_of_its_digest()
     {
-        var a = Record();
-        var b = Record();
-        b.Reset(new Rect(0, 0, 540, 900));
-        b.TexturedQuad(7, 10, 20, 30, 40, 0, 0, 1, 1, new RColor(255, 255, 255, 255));
-        b.SetClip(new Rect(5, 5, 100, 100));
-        b.BeginQuads(0);
-        b.Vertex(1, 2, new RColor(10, 20, 30, 255));
-        b.Vertex(3, 4, new RColor(10, 20, 30, 255));
-        b.Vertex(5, 6, new RColor(10, 20, 30, 255));
-
-        Assert.NotEqual(a.ComputeHash(), b.ComputeHash());
+        Assert.NotEqual(Record().ComputeHash(), Record(baseClipHeight: 900).ComputeHash());
     }
 
     [Fact]
