@@ -34,12 +34,14 @@ public static class ToastTemplate
         toastText.Stretch(14f);
 
         var layerGroup = canvas.Root.Add(new UIGroup("LayerLayer") { BlocksRaycasts = false });
-        layerGroup.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(460f, 78f));
+        // Below the house's name ribbon, and it pops in and fades where it stands: sliding across the
+        // ribbon while half transparent would show the two texts through each other.
+        layerGroup.Place(new Vector2(0.5f, 0.305f), Vector2.Zero, new Vector2(460f, 78f));
         var banner = layerGroup.Add(new UINode("LayerUnlockMessage"));
         banner.Stretch();
         banner.Animation = new UIAnimation(new UIClip("Appear", 2.6f)
-            .Track(UIProperty.OffsetY, new UIKey(0f, -120f), new UIKey(0.35f, 0f, Ease.OutBack), new UIKey(2.2f, 0f), new UIKey(2.6f, -140f, Ease.InOutQuad))
-            .Track(UIProperty.Opacity, new UIKey(0f, 0f), new UIKey(0.2f, 1f), new UIKey(2.25f, 1f), new UIKey(2.6f, 0f)))
+            .Track(UIProperty.Scale, new UIKey(0f, 0.6f), new UIKey(0.35f, 1f, Ease.OutBack), new UIKey(2.2f, 1f), new UIKey(2.6f, 1.08f))
+            .Track(UIProperty.Opacity, new UIKey(0f, 0f), new UIKey(0.12f, 1f), new UIKey(2.25f, 1f), new UIKey(2.6f, 0f)))
         {
             PlayOnActivate = true,
         };
