@@ -46,6 +46,12 @@ internal sealed class IconCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Counts the evictions. A freed texture's id may be handed to another icon, so anything that
+    /// remembers pictures by texture id must forget them when this changes.
+    /// </summary>
+    public int Evictions { get; private set; }
+
     /// <summary>True when the icon can come from a texture of this size (made first if need be).</summary>
     public static bool Fits(float width, float height) => Math.Min(width, height) is >= 4f and <= MaximumSize;
 
@@ -135,6 +141,7 @@ internal sealed class IconCache : IDisposable
             Raylib.UnloadTexture(_entries[key].Texture);
             _entries.Remove(key);
         }
+        Evictions++;
     }
 
     public void Dispose()

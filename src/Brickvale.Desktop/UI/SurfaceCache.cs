@@ -12,7 +12,8 @@ namespace Brickvale.Desktop.UI;
 ///
 /// Things to be aware of:
 /// - The digest covers every vertex, texture and clip, so no property of a node can be forgotten: if the
-///   picture would differ, so does the recording.
+///   picture would differ, so does the recording. Textures count by id, so the owner must call
+///   <see cref="Clear"/> when a texture's id may have come to hold other pixels (the icon cache's evictions).
 /// - A baked texture holds the node's pixels at their exact screen position (its origin is a whole
 ///   pixel), so drawing it back is pixel for pixel the same apart from 8-bit rounding.
 /// - Baking switches framebuffers, which a software rasteriser pays for, so only

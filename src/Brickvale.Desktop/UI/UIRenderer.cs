@@ -50,6 +50,7 @@ internal sealed class UIRenderer : IDisposable
     private Rect _scissor;
     private bool _scissorOn;
     private int _bakeHeight;
+    private int _iconEvictions;
 
     public UIRenderer(FontSet fonts)
     {
@@ -122,6 +123,12 @@ internal sealed class UIRenderer : IDisposable
         if (_list.VertexCount == 0)
             return;
         SetScissor(_list.BaseClip);
+        if (_iconEvictions != _iconCache.Evictions)
+        {
+            // The digests name textures by id, and an evicted icon's id may now hold another icon.
+            _surfaces.Clear();
+            _iconEvictions = _iconCache.Evictions;
+        }
         if (CacheSurfaces && _surfaces.TryDraw(node, _list, _bake))
             return;
         _blend.Alpha();
