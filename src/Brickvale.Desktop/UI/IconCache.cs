@@ -57,16 +57,15 @@ internal sealed class IconCache : IDisposable
 
     /// <summary>
     /// Records the icon named by <paramref name="sprite"/> ("icon/…") centred in the rectangle into
-    /// <paramref name="list"/>. When the texture has to be made, <paramref name="suspendClip"/> and
-    /// <paramref name="resumeClip"/> bracket the work so the scissor on screen does not cut it.
+    /// <paramref name="list"/>. Making the texture turns the scissor test off, so <paramref name="resumeClip"/>
+    /// is called afterwards to put the screen's clip back.
     /// </summary>
-    public void Draw(DrawList list, string sprite, float x, float y, float w, float h, RColor tint, RColor? baseColor, float alpha, Action suspendClip, Action resumeClip)
+    public void Draw(DrawList list, string sprite, float x, float y, float w, float h, RColor tint, RColor? baseColor, float alpha, Action resumeClip)
     {
         var size = (int)MathF.Round(Math.Min(w, h));
         var key = new Key(sprite, Pack(tint), baseColor is { } b ? Pack(b) : 0u, baseColor != null, size);
         if (!_entries.TryGetValue(key, out var entry))
         {
-            suspendClip();
             entry = Render(sprite, tint, baseColor, size);
             resumeClip();
             _entries[key] = entry;

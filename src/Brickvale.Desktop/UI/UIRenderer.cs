@@ -37,7 +37,6 @@ internal sealed class UIRenderer : IDisposable
     private readonly Action<Rect?> _applyScreenClip;
     private readonly Icons _icons;
     private readonly IconCache _iconCache;
-    private readonly Action _suspendClip;
     private readonly Action _resumeClip;
     private readonly FontSet _fonts;
     private readonly ConditionalWeakTable<UIText, TextCache> _texts = [];
@@ -45,8 +44,6 @@ internal sealed class UIRenderer : IDisposable
     private float _scale = 1f;
     private int _screenW;
     private int _screenH;
-    private int _targetW;
-    private int _targetH;
     private Rect _scissor;
     private bool _scissorOn;
     private int _bakeHeight;
@@ -59,7 +56,6 @@ internal sealed class UIRenderer : IDisposable
         _icons = new Icons(_painter);
         _iconCache = new IconCache(_icons, _painter);
         _surfaces = new SurfaceCache(_blend);
-        _suspendClip = SuspendScissor;
         _resumeClip = ResumeScissor;
         _bake = Bake;
         _applyScreenClip = SetScissor;
@@ -89,8 +85,6 @@ internal sealed class UIRenderer : IDisposable
     {
         _screenW = width;
         _screenH = height;
-        _targetW = width;
-        _targetH = height;
         runtime.UI.ScreenSize = new Vector2(width, height);
         // Animations ran after the frame's layout; lay out again so they show this frame.
         runtime.UI.Layout();
@@ -139,7 +133,7 @@ internal sealed class UIRenderer : IDisposable
     private void Bake(DrawList list, RenderTexture2D target, int x, int y)
     {
         _bakeHeight = target.Texture.Height;
-        using (OffscreenPass.Begin(target, premultiplied: true, _targetW, _targetH))
+        using (OffscreenPass.Begin(target, premultiplied: true, _screenW, _screenH))
             list.Replay(-x, -y, BakeClip);
         // The pass left the scissor test off; put the screen's back.
         ResumeScissor();
@@ -238,12 +232,6 @@ internal sealed class UIRenderer : IDisposable
         _scissorOn = true;
     }
 
-    private void SuspendScissor()
-    {
-        if (_scissorOn)
-            Raylib.EndScissorMode();
-    }
-
     private void ResumeScissor()
     {
         if (!_scissorOn)
@@ -317,7 +305,7 @@ internal sealed class UIRenderer : IDisposable
             using (FillClip(img, r))
             {
                 if (IconCache.Fits(r.Width, r.Height))
-                    _iconCache.Draw(_list, img.Sprite, r.X, r.Y, r.Width, r.Height, tint, baseColor, a, _suspendClip, _resumeClip);
+                    _iconCache.Draw(_list, img.Sprite, r.X, r.Y, r.Width, r.Height, tint, baseColor, a, _resumeClip);
                 else
                     _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, tint, baseColor, a);
             }
