@@ -6,12 +6,12 @@ using EngineCamera = Brickvale.Engine.Rendering.Camera;
 using EngineColor = Brickvale.Engine.UI.Color;
 using EngineMaterial = Brickvale.Engine.Rendering.Material;
 
-namespace Brickvale.Desktop.Rendering;
+namespace Brickvale.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A little toy house showing every look the renderer has to get right (each work layer's material,
-/// a half-swept wrap, glass, emissive lamps, a garden and confetti), to judge the picture while the real
-/// house templates are still being made. The ground is y = 0 and the front of the house faces -z.
+/// a half-swept wrap, glass, emissive lamps, a garden and confetti), small and fixed so the picture tests
+/// do not move with the authored houses. The ground is y = 0 and the front of the house faces -z.
 /// </summary>
 public static class SceneDemo
 {
