@@ -396,19 +396,10 @@ internal sealed partial class HouseBuilder
         var top = NewPiece(part, kind, "Fountain Top", centre + Vector3.UnitY * 1.2f, Quaternion.Identity);
         _kit.Mesh(top, "Finial", MeshShape.Sphere, _m.Marble, centre + Vector3.UnitY * 1.38f, Quaternion.Identity, new Vector3(0.2f));
         var jet = NewPiece(part, kind, "Fountain Jet", centre + Vector3.UnitY * 1.5f, Quaternion.Identity);
-        var drops = jet.AddComponent<ParticleEmitter>();
-        drops.Look = ParticleLook.Droplet;
-        drops.PlayOnEnable = true;
-        drops.Burst = 8;
-        drops.Rate = 26f;
+        var drops = Emitters.Configure(jet.AddComponent<ParticleEmitter>(), ParticleLook.Droplet, ["#BFE9FF", "#7FD0F7"],
+            burst: 8, speed: 2.2f, size: 0.08f, gravity: -9f, lifetime: 0.8f, spread: 0.55f, max: 48, rate: 26f);
         drops.Duration = 0f;
-        drops.Lifetime = 0.8f;
-        drops.Speed = 2.2f;
-        drops.Size = 0.08f;
-        drops.Spread = 0.55f;
-        drops.Gravity = -9f;
-        drops.MaxParticles = 48;
-        drops.Colors = [Color.Hex("#BFE9FF"), Color.Hex("#7FD0F7")];
+        drops.PlayOnEnable = true;
     }
 
     // Grass patches: overlapping discs of lawn scattered over the plot, away from the house, deck and path.

@@ -229,12 +229,7 @@ internal sealed partial class HouseBuilder
             }
     }
 
-    private static IEnumerable<(Vector3 From, Vector3 To)> Segments(RoofLine line, float length)
-    {
-        int n = Math.Max(1, (int)MathF.Round(line.Length / length));
-        for (var i = 0; i < n; i++)
-            yield return (line.At((float)i / n), line.At((float)(i + 1) / n));
-    }
+    private static IEnumerable<(Vector3 A, Vector3 B)> Segments(RoofLine line, float length) => Split(line.From, line.To, length);
 
     // Undercoat: grey panels up each slope that grow from their lower edge with the roller on their top edge.
     private void BuildRoofUndercoat()

@@ -64,14 +64,12 @@ internal sealed partial class HouseBuilder
         _stepEffects["Leaves"] = Emitter(group, "Leaves", ParticleLook.Confetti, ["#5DBE55", "#3FA34D", "#A5E07A"], burst: 14, speed: 2.2f, size: 0.1f, gravity: -3f);
         _stepEffects["Splash"] = Emitter(group, "Splash", ParticleLook.Droplet, ["#BFE9FF", "#7FD0F7"], burst: 16, speed: 2.4f, size: 0.08f, gravity: -9f);
 
-        string[] party = ["#FFC53D", "#FF5A5F", "#3CC15B", "#7B61FF", "#4FB3FF", "#FF8AD8"];
-        _layerComplete = Emitter(group, "Layer Complete Confetti", ParticleLook.Confetti, party, burst: 70, speed: 4.5f, size: 0.18f, gravity: -3.5f, lifetime: 2f, spread: 0.9f, max: 120);
+        _layerComplete = _kit.Point(group, "Layer Complete Confetti", Vector3.Zero, Quaternion.Identity);
+        Emitters.LayerComplete(_layerComplete.AddComponent<ParticleEmitter>());
         _layerComplete.Transform.Position = _layerFxPoint.Transform.Position;
         _layerComplete.SetActive(false);
-        _houseComplete = Emitter(group, "House Complete Celebration", ParticleLook.Confetti, party, burst: 120, speed: 6f, size: 0.22f, gravity: -3f, lifetime: 2.8f, spread: 1f, max: 320);
-        var stream = _houseComplete.GetComponent<ParticleEmitter>()!;
-        stream.Rate = 60f;
-        stream.Duration = 3f;
+        _houseComplete = _kit.Point(group, "House Complete Celebration", Vector3.Zero, Quaternion.Identity);
+        Emitters.HouseComplete(_houseComplete.AddComponent<ParticleEmitter>());
         _houseComplete.Transform.Position = _layerFxPoint.Transform.Position + Vector3.UnitY * 0.5f;
         _houseComplete.SetActive(false);
     }
@@ -80,17 +78,7 @@ internal sealed partial class HouseBuilder
         float gravity = -6f, float lifetime = 0.7f, float spread = 0.8f, int max = 48)
     {
         var obj = _kit.Point(parent, name, Vector3.Zero, Quaternion.Identity);
-        var e = obj.AddComponent<ParticleEmitter>();
-        e.Look = look;
-        e.MaxParticles = max;
-        e.Burst = burst;
-        e.Rate = 0f;
-        e.Lifetime = lifetime;
-        e.Speed = speed;
-        e.Size = size;
-        e.Gravity = gravity;
-        e.Spread = spread;
-        e.Colors = colors.Select(Color.Hex).ToArray();
+        Emitters.Configure(obj.AddComponent<ParticleEmitter>(), look, colors, burst, speed, size, gravity, lifetime, spread, max);
         return obj;
     }
 

@@ -390,10 +390,7 @@ public sealed class PlayLayout
         sheet.Add(new UIImage("Sheet", "panel") { Color = Sheet, CornerRadius = 16f }).Stretch();
         sheet.Add(new UIImage("Handle", "pill") { Color = Grey }).Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(56f, 6f));
         var header = sheet.Add(new UIText("Header", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Upgrades)) { FontSize = 18f, Color = Slate, Align = TextAlign.Left });
-        header.AnchorMin = Vector2.Zero;
-        header.AnchorMax = new Vector2(1f, 0f);
-        header.OffsetMin = new Vector2(Margin, 14f);
-        header.OffsetMax = new Vector2(-Margin, 40f);
+        TopBand(header, Margin, 14f, -Margin, 40f);
 
         var rowsView = sheet.Add(new UIScrollList("Rows"));
         rowsView.Stretch();

@@ -70,15 +70,8 @@ public static class ToolTemplates
         resources.RegisterPrefab(SmokePuff, BuildSmokePuff);
         resources.RegisterPrefab(CashSpendEffect, BuildCashSpend);
         resources.RegisterPrefab(LayerEffect, rt => Finish(Effect(rt, LayerEffect, ParticleLook.Puff, ["#E8DCC4", "#FFFFFF", "#E9C98E"], 14, 2f, 0.1f, -3f, 0.7f, 0.8f, 48)));
-        resources.RegisterPrefab(LayerCompleteEffect, rt => Finish(Effect(rt, LayerCompleteEffect, ParticleLook.Confetti, Party, 70, 4.5f, 0.18f, -3.5f, 2f, 0.9f, 120)));
-        resources.RegisterPrefab(HouseCompleteEffect, rt =>
-        {
-            var obj = Effect(rt, HouseCompleteEffect, ParticleLook.Confetti, Party, 120, 6f, 0.22f, -3f, 2.8f, 1f, 320);
-            var e = obj.GetComponent<ParticleEmitter>()!;
-            e.Rate = 60f;
-            e.Duration = 3f;
-            return Finish(obj);
-        });
+        resources.RegisterPrefab(LayerCompleteEffect, rt => Finish(Celebration(rt, LayerCompleteEffect, Emitters.LayerComplete)));
+        resources.RegisterPrefab(HouseCompleteEffect, rt => Finish(Celebration(rt, HouseCompleteEffect, Emitters.HouseComplete)));
         foreach (var (name, handle, length, roof) in UndercoatRollers)
             resources.RegisterPrefab(name, rt => BuildPaintRoller<UndercoatRoller>(rt, name, handle, "#A7ADB6", length, roof));
         foreach (var (name, handle, paint, length) in PaintRollers)
@@ -89,8 +82,6 @@ public static class ToolTemplates
                 return Finish(roller);
             });
     }
-
-    private static readonly string[] Party = ["#FFC53D", "#FF5A5F", "#3CC15B", "#7B61FF", "#4FB3FF", "#FF8AD8"];
 
     // A tape roll with a dispenser grip. It rides the far end of the strip, its roll rim on the surface; on the
     // roof the roll is tipped back to lie along the slope.
@@ -167,18 +158,8 @@ public static class ToolTemplates
         Part(root, "Tank", MeshShape.Cylinder, tank, new Vector3(0f, 0.17f, -0.08f), Quaternion.Identity, new Vector3(0.16f, 0.2f, 0.16f));
         var plume = Part(root, "Plume", MeshShape.Box, dark, new Vector3(0f, 0.02f, 0.33f), Quaternion.Identity, new Vector3(0.001f));
         plume.GetComponent<MeshRenderer>()!.Visible = false;
-        var e = plume.AddComponent<ParticleEmitter>();
-        e.Look = ParticleLook.Puff;
-        e.MaxParticles = 64;
-        e.Burst = 0;
-        e.Rate = 45f;
-        e.Duration = 0f;
-        e.Lifetime = 0.45f;
-        e.Speed = 1.6f;
-        e.Size = 0.1f;
-        e.Gravity = -0.5f;
-        e.Spread = 0.25f;
-        e.Colors = [Color.Hex("#F5A3B7"), Color.Hex("#FFFFFF"), Color.Hex("#F4D36C")];
+        Emitters.Configure(plume.AddComponent<ParticleEmitter>(), ParticleLook.Puff, ["#F5A3B7", "#FFFFFF", "#F4D36C"],
+            burst: 0, speed: 1.6f, size: 0.1f, gravity: -0.5f, lifetime: 0.45f, spread: 0.25f, max: 64, rate: 45f).Duration = 0f;
         plume.AddComponent<SprayPlume>();
         return Finish(root);
     }
@@ -200,17 +181,14 @@ public static class ToolTemplates
     private static GameObject Effect(Runtime rt, string name, ParticleLook look, string[] colors, int burst, float speed, float size, float gravity, float lifetime, float spread, int max)
     {
         var obj = Begin(rt, name);
-        var e = obj.AddComponent<ParticleEmitter>();
-        e.Look = look;
-        e.MaxParticles = max;
-        e.Burst = burst;
-        e.Speed = speed;
-        e.Size = size;
-        e.Gravity = gravity;
-        e.Lifetime = lifetime;
-        e.Spread = spread;
-        e.PlayOnEnable = true;
-        e.Colors = colors.Select(Color.Hex).ToArray();
+        Emitters.Configure(obj.AddComponent<ParticleEmitter>(), look, colors, burst, speed, size, gravity, lifetime, spread, max).PlayOnEnable = true;
+        return obj;
+    }
+
+    private static GameObject Celebration(Runtime rt, string name, Func<ParticleEmitter, ParticleEmitter> configure)
+    {
+        var obj = Begin(rt, name);
+        configure(obj.AddComponent<ParticleEmitter>()).PlayOnEnable = true;
         return obj;
     }
 
