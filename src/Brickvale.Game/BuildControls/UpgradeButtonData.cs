@@ -134,5 +134,5 @@ public sealed class UpgradeButtonData
 
     /// <summary>The stored key of a layer's step count: part-type name + layer index + "_House" + house index (Walls3_House2).</summary>
     public static string LayerKey(HomePartType type, int layerIndex, int house) =>
-        type.ToString() + layerIndex.ToString(CultureInfo.InvariantCulture) + "_House" + house.ToString(CultureInfo.InvariantCulture);
+        UserPrefs.LayerKey(house, type.ToString() + layerIndex.ToString(CultureInfo.InvariantCulture));
 }

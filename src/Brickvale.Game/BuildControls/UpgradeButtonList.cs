@@ -8,6 +8,7 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using HouseRecord = Brickvale.Game.House.House;
 using Brickvale.Game.Localization;
 
 namespace Brickvale.Game.BuildControls;
@@ -72,12 +73,6 @@ public sealed class UpgradeButtonList : Component
 
     public float rowPadding = 10f;
 
-    private static readonly HomePartType[] ListOrder =
-    [
-        HomePartType.Roof, HomePartType.Walls, HomePartType.Doors, HomePartType.Windows,
-        HomePartType.Staircase, HomePartType.Deck, HomePartType.Pathway, HomePartType.Lawn,
-    ];
-
     private readonly List<UpgradeButton> _rows = [];
     private int _rowsHouse = -1;
     private bool _started;
@@ -114,7 +109,7 @@ public sealed class UpgradeButtonList : Component
     public void InitList(House.House house)
     {
         int count = 0;
-        foreach (var type in ListOrder)
+        foreach (var type in HouseRecord.PartOrder)
             count += house.GetLayers(type).Length;
 
         for (int i = 0; i < count; i++)
@@ -139,7 +134,7 @@ public sealed class UpgradeButtonList : Component
         upgradeButtonsListInOrder.Clear();
         _rowsHouse = UserPrefs.selectedHouse;
         int enabled = 0;
-        foreach (var type in ListOrder)
+        foreach (var type in HouseRecord.PartOrder)
         {
             var layers = house.GetLayers(type);
             for (int j = 0; j < layers.Length; j++)

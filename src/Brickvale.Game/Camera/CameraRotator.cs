@@ -3,6 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Camera;
 
@@ -255,11 +256,7 @@ public sealed class CameraRotator : Component
     {
         if (direction.LengthSquared() < 1e-12f)
             return;
-        var d = Vector3.Normalize(direction);
-        const float toDeg = 180f / MathF.PI;
-        float yaw = MathF.Atan2(d.X, d.Z) * toDeg;
-        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * toDeg;
-        Transform.Rotation = Transform.FromEuler(new Vector3(pitch, yaw, 0f));
+        Transform.Rotation = Facing.LookRotation(direction);
         var local = Transform.LocalEulerAngles;
         if (local.X > MaxPitch || local.X < -MaxPitch)
             Transform.LocalEulerAngles = new Vector3(Math.Clamp(local.X, -MaxPitch, MaxPitch), local.Y, local.Z);

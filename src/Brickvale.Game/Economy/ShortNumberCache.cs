@@ -14,27 +14,12 @@ internal sealed class ShortNumberCache
     /// <summary><see cref="UtilityClass.AbbreviateNumber(float)"/> of <paramref name="number"/>, from the cache when unchanged.</summary>
     public string Get(float number)
     {
-        var (band, shown) = Key(number);
-        if (band == _band && shown.Equals(_shown))
+        var form = UtilityClass.ShortForm(number);
+        if (form.Band == _band && form.Shown.Equals(_shown))
             return _text;
-        _band = band;
-        _shown = shown;
-        _text = UtilityClass.AbbreviateNumber(number);
+        _band = form.Band;
+        _shown = form.Shown;
+        _text = UtilityClass.FormatShort(form);
         return _text;
-    }
-
-    // What the short form depends on: the suffix and the rounded quotient, or the whole number below 1000.
-    // Two amounts with the same key read the same.
-    private static (int Band, double Shown) Key(float number)
-    {
-        number = Math.Max(number, 0f);
-        var table = UtilityClass.abbrevationsFloat;
-        for (int i = table.Count - 1; i >= 0; i--)
-        {
-            float threshold = table[i].Key;
-            if (number >= threshold)
-                return (i, Math.Round((double)(number / threshold), 1, MidpointRounding.ToEven));
-        }
-        return (-1, (int)number);
     }
 }

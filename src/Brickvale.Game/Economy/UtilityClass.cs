@@ -28,20 +28,31 @@ public static class UtilityClass
     /// One decimal and a suffix, in the player's number format. The quotient is taken in 32-bit floats and
     /// only then rounded, so 1050 shows "1K" (1.0499…); halves go to the even neighbour (1250 shows "1.2K").
     /// </summary>
-    public static string AbbreviateNumber(float number)
+    public static string AbbreviateNumber(float number) => FormatShort(ShortForm(number));
+
+    /// <summary>
+    /// What the short form of <paramref name="number"/> shows: the suffix's place in
+    /// <see cref="abbrevationsFloat"/> and the rounded quotient, or -1 and the whole number below the first
+    /// suffix. Two amounts with the same result read the same.
+    /// </summary>
+    internal static (int Band, double Shown) ShortForm(float number)
     {
         number = Math.Max(number, 0f);
         for (int i = abbrevationsFloat.Count - 1; i >= 0; i--)
         {
-            var (threshold, suffix) = abbrevationsFloat[i];
+            float threshold = abbrevationsFloat[i].Key;
             if (number >= threshold)
             {
                 float quotient = number / threshold;
                 // Rounded as a double: rounding the float itself would lift 1.1499999 (1150 / 1000) to 1.2.
-                double rounded = Math.Round((double)quotient, 1, MidpointRounding.ToEven);
-                return rounded.ToString(CultureInfo.CurrentCulture) + suffix;
+                return (i, Math.Round((double)quotient, 1, MidpointRounding.ToEven));
             }
         }
-        return ((int)number).ToString(CultureInfo.CurrentCulture);
+        return (-1, (int)number);
     }
+
+    /// <summary>The text of a <see cref="ShortForm"/>, in the player's number format.</summary>
+    internal static string FormatShort((int Band, double Shown) form) => form.Band < 0
+        ? ((int)form.Shown).ToString(CultureInfo.CurrentCulture)
+        : form.Shown.ToString(CultureInfo.CurrentCulture) + abbrevationsFloat[form.Band].Value;
 }

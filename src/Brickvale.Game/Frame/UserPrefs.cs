@@ -253,7 +253,8 @@ public static class UserPrefs
 
     private static DateTimeOffset DefaultNow() => DateTimeOffset.Now;
 
-    private static string LayerKey(int houseNo, string layerName) =>
+    /// <summary>The stored key of a layer's step count: the layer's name (part type + index) + "_House" + house index.</summary>
+    internal static string LayerKey(int houseNo, string layerName) =>
         layerName + "_House" + houseNo.ToString(CultureInfo.InvariantCulture);
 
     private static string HouseCompleteKey(int index) => "TotalHouseComplete" + index.ToString(CultureInfo.InvariantCulture);

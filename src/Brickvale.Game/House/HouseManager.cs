@@ -214,19 +214,13 @@ public sealed class HouseManager : HouseUpgrades
         }
     }
 
-    private static readonly HomePartType[] RestoreOrder =
-    [
-        HomePartType.Roof, HomePartType.Walls, HomePartType.Doors, HomePartType.Windows,
-        HomePartType.Staircase, HomePartType.Deck, HomePartType.Pathway, HomePartType.Lawn,
-    ];
-
     /// <summary>Restores every layer from saved progress, builds the upgrade list and reports the loaded house.</summary>
     public void LoadHouseData()
     {
         var house = currentHouse;
         if (house == null)
             return;
-        foreach (var type in RestoreOrder)
+        foreach (var type in House.PartOrder)
         {
             var layers = house.GetLayers(type);
             var name = type.ToString();

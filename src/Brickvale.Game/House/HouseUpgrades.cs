@@ -44,7 +44,7 @@ public abstract partial class HouseUpgrades : Component
     protected const float RevealTime = 0.8f;
 
     /// <summary>Fill added by one step of a three-step fill piece.</summary>
-    protected const float FillStep = 0.334f;
+    protected const float FillStep = WaterProofingFill.Third;
 
     private readonly Dictionary<float, WaitForSeconds> _waits = [];
 
@@ -202,13 +202,14 @@ public abstract partial class HouseUpgrades : Component
 
     /// <summary>
     /// The end of every layer, whatever the activity: the layer-done report, the completion sound and the
-    /// house's step-completion effect, whose particles play after <see cref="gCompletionDelay"/>.
+    /// house's step-completion effect (moved to <paramref name="effectAt"/> when given), whose particles play
+    /// after <see cref="gCompletionDelay"/>.
     /// </summary>
-    protected void CompleteLayer(UpgradeButtonData buttonData)
+    protected void CompleteLayer(UpgradeButtonData buttonData, Vector3? effectAt = null)
     {
         OnUpgradeComplete(buttonData.buttonType, buttonData.layerIndex, false);
         PlaySound(SoundNames.ActivityComplete);
-        ShowLayerCompletionEffect(null);
+        ShowLayerCompletionEffect(effectAt);
     }
 
     /// <summary>Shows the house's step-completion effect, optionally moved first, and plays it after <see cref="gCompletionDelay"/>.</summary>

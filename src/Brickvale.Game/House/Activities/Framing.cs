@@ -80,10 +80,8 @@ public abstract partial class HouseUpgrades
             {
                 SetCameraSmoothing();
                 framingInQue = 0;
-                OnUpgradeComplete(buttonData.buttonType, buttonData.layerIndex, false);
-                PlaySound(SoundNames.ActivityComplete);
+                CompleteLayer(buttonData, layer.layerEffectPosition?.Position);
                 Focus(layer.camPosLayerComplete);
-                ShowLayerCompletionEffect(layer.layerEffectPosition?.Position);
             }
 
             yield return Wait(t);

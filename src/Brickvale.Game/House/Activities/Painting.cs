@@ -99,7 +99,10 @@ public abstract partial class HouseUpgrades
 
         public override bool ChecksCash => true;
 
-        public override float StepTime(bool moreQueued) => moreQueued ? queuedPaintTime : 0.5f;
+        public override float StepTime(bool moreQueued) => moreQueued ? queuedPaintTime : SingleTime;
+
+        /// <summary>Step time of the last step queued.</summary>
+        protected abstract float SingleTime { get; }
 
         /// <summary>The roller slot used: the paint roller (true) or the undercoat roller.</summary>
         protected abstract bool PaintSlot { get; }
@@ -135,6 +138,8 @@ public abstract partial class HouseUpgrades
 
     private sealed class WallFirstPaintWork(HouseUpgrades owner) : RollerWork(owner)
     {
+        protected override float SingleTime => singlefirstPaintTime;
+
         public override ref int InQue => ref owner.firstPaintInQue;
         public override ref bool IsStarted => ref owner.isfirstPaintStarted;
         public override ref float CurrentTime => ref owner.currentfirstPaintTime;
@@ -155,6 +160,8 @@ public abstract partial class HouseUpgrades
 
     private sealed class WallSecondPaintWork(HouseUpgrades owner) : RollerWork(owner)
     {
+        protected override float SingleTime => singleSecondPaintTime;
+
         public override ref int InQue => ref owner.secondPaintInQue;
         public override ref bool IsStarted => ref owner.isSecondPaintStarted;
         public override ref float CurrentTime => ref owner.currentSecondPaintTime;
@@ -173,6 +180,8 @@ public abstract partial class HouseUpgrades
 
     private sealed class RoofPaintWork(HouseUpgrades owner) : RollerWork(owner)
     {
+        protected override float SingleTime => singleRoofPaintTime;
+
         public override ref int InQue => ref owner.RoofPaintInQue;
         public override ref bool IsStarted => ref owner.isRoofPaintStarted;
         public override ref float CurrentTime => ref owner.currentRoofPaintTime;

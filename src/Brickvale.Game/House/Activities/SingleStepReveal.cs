@@ -48,7 +48,7 @@ public abstract partial class HouseUpgrades
     /// <summary>Raises the half-progress event when this step brought the layer to exactly 30 % of its steps.</summary>
     protected void CheckHalfProgress(UpgradeButtonData buttonData)
     {
-        if (buttonData.triggerOnHalf && buttonData.currentUpgrade == (int)(buttonData.totalUpgrade * 0.3f))
+        if (buttonData.triggerOnHalf && buttonData.currentUpgrade == (int)(buttonData.totalUpgrade * UpgradeButton.HalfProgress))
             OnHouseReachedHalf(buttonData.buttonType, buttonData.layerIndex, false);
     }
 

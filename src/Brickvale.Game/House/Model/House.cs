@@ -10,6 +10,13 @@ namespace Brickvale.Game.House;
 /// </summary>
 public sealed class House : Component
 {
+    /// <summary>The order the parts' layers are listed and restored in.</summary>
+    public static IReadOnlyList<HomePartType> PartOrder { get; } =
+    [
+        HomePartType.Roof, HomePartType.Walls, HomePartType.Doors, HomePartType.Windows,
+        HomePartType.Staircase, HomePartType.Deck, HomePartType.Pathway, HomePartType.Lawn,
+    ];
+
     /// <summary>Set once the house is complete; turning the house by touch works only then.</summary>
     public bool isCompleted;
 
