@@ -116,16 +116,7 @@ internal static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string name;
-            string? inlineValue = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
-            else
-                name = arg;
+            var (name, inlineValue) = SplitInline(arg);
 
             if (name is "-h" or "--help")
                 return new CommandLineResult.Help();
@@ -187,8 +178,15 @@ internal static class CommandLine
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed";
 
+    /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
+    internal static (string Name, string? Value) SplitInline(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
     // A negative number is a value, anything else starting with '-' is the next option.
-    private static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
+    internal static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
 
     private static string? Apply(ref HostOptions options, string name, string value)
     {

@@ -32,16 +32,8 @@ internal static class GameHost
 
     public static int Run(HostOptions options)
     {
-        if (options.ContentDirectory is { } content)
-        {
-            var full = Path.GetFullPath(content);
-            if (!Directory.Exists(full))
-            {
-                Console.Error.WriteLine($"Brickvale: the content folder '{full}' does not exist.");
-                return ExitUsage;
-            }
-            ContentFiles.Root = full;
-        }
+        if (!StartUp.UseContentFolder(options.ContentDirectory, "Brickvale", Console.Error))
+            return ExitUsage;
 
         // The design data is read on first use, deep inside the first frame; reading it here reports a
         // broken file before a window opens.
@@ -58,24 +50,9 @@ internal static class GameHost
             }
         }
 
-        string dataDir;
-        SqlitePreferenceStore store;
-        string? notice;
-        try
-        {
-            dataDir = DataDirectory.Prepare(options.DataDirectory);
-            store = PreferenceStoreOpener.Open(dataDir, out notice);
-        }
-        catch (DataDirectoryException e)
-        {
-            Console.Error.WriteLine($"Brickvale: {e.Message}");
+        if (!StartUp.OpenSave(options.DataDirectory, "Brickvale", Console.Error, out var dataDir, out var opened, out var notice))
             return ExitUsage;
-        }
-        catch (PreferenceStoreException e)
-        {
-            Console.Error.WriteLine($"Brickvale: the saved game cannot be opened: {e.Message}");
-            return ExitUsage;
-        }
+        var store = opened!;
 
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);

@@ -12,6 +12,8 @@ namespace Brickvale.Desktop;
 /// </summary>
 internal static class SimulateCommand
 {
+    private const string Prefix = "Brickvale simulate";
+
     public const string Usage =
         """
         Usage: Brickvale simulate --minutes M [options]
@@ -46,23 +48,15 @@ internal static class SimulateCommand
         }
         if (parsed.Error is { } message)
         {
-            error.WriteLine($"Brickvale simulate: {message}");
+            error.WriteLine($"{Prefix}: {message}");
             error.WriteLine();
             error.WriteLine(Usage);
             return GameHost.ExitUsage;
         }
         var request = parsed.Request!;
 
-        if (request.ContentDirectory is { } content)
-        {
-            var full = Path.GetFullPath(content);
-            if (!Directory.Exists(full))
-            {
-                error.WriteLine($"Brickvale simulate: the content folder '{full}' does not exist.");
-                return GameHost.ExitUsage;
-            }
-            ContentFiles.Root = full;
-        }
+        if (!StartUp.UseContentFolder(request.ContentDirectory, Prefix, error))
+            return GameHost.ExitUsage;
         int houseCount;
         try
         {
@@ -71,43 +65,31 @@ internal static class SimulateCommand
         }
         catch (ContentException e)
         {
-            error.WriteLine($"Brickvale simulate: content error: {e.Message}");
+            error.WriteLine($"{Prefix}: content error: {e.Message}");
             return GameHost.ExitUsage;
         }
         if (request.Options.Validate(houseCount) is { } invalid)
         {
-            error.WriteLine($"Brickvale simulate: {invalid}");
+            error.WriteLine($"{Prefix}: {invalid}");
             return GameHost.ExitUsage;
         }
 
         // Nothing has been played yet, so a report that cannot be written is found before the run.
         if (request.ReportPath is { } reportPath && ReportFolderProblem(reportPath) is { } folderProblem)
         {
-            error.WriteLine($"Brickvale simulate: {folderProblem}");
+            error.WriteLine($"{Prefix}: {folderProblem}");
             return GameHost.ExitUsage;
         }
 
         SqlitePreferenceStore? store = null;
         string? dataDir = null;
-        try
+        if (request.DataDirectory is { } dir)
         {
-            if (request.DataDirectory is { } dir)
-            {
-                dataDir = DataDirectory.Prepare(dir);
-                store = PreferenceStoreOpener.Open(dataDir, out var notice);
-                if (notice != null)
-                    error.WriteLine($"Brickvale simulate: {notice}");
-            }
-        }
-        catch (DataDirectoryException e)
-        {
-            error.WriteLine($"Brickvale simulate: {e.Message}");
-            return GameHost.ExitUsage;
-        }
-        catch (PreferenceStoreException e)
-        {
-            error.WriteLine($"Brickvale simulate: the saved game cannot be opened: {e.Message}");
-            return GameHost.ExitUsage;
+            if (!StartUp.OpenSave(dir, Prefix, error, out var prepared, out store, out var notice))
+                return GameHost.ExitUsage;
+            dataDir = prepared;
+            if (notice != null)
+                error.WriteLine($"{Prefix}: {notice}");
         }
 
         SimulationReport report;
@@ -124,7 +106,7 @@ internal static class SimulateCommand
             }
             catch (Exception e) when (GameHost.FindContentError(e) is { } contentError)
             {
-                error.WriteLine($"Brickvale simulate: content error: {contentError.Message}");
+                error.WriteLine($"{Prefix}: content error: {contentError.Message}");
                 return GameHost.ExitUsage;
             }
         }
@@ -138,7 +120,7 @@ internal static class SimulateCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"Brickvale simulate: the report cannot be written to '{path}': {e.Message}");
+                error.WriteLine($"{Prefix}: the report cannot be written to '{path}': {e.Message}");
                 error.WriteLine(json);
                 return GameHost.ExitFailure;
             }
@@ -165,21 +147,14 @@ internal static class SimulateCommand
             var arg = args[i];
             if (arg is "-h" or "--help")
                 return new ParseResult(null, null, true);
-            string name = arg;
-            string? value = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
+            var (name, value) = CommandLine.SplitInline(arg);
             if (!Known.Contains(name))
                 return Fail(name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             if (values.ContainsKey(name))
                 return Fail($"option '{name}' is given more than once");
             if (value == null)
             {
-                if (i + 1 >= args.Count || IsOptionLike(args[i + 1]))
+                if (i + 1 >= args.Count || CommandLine.IsOptionLike(args[i + 1]))
                     return Fail($"option '{name}' needs a value");
                 value = args[++i];
             }
@@ -253,9 +228,6 @@ internal static class SimulateCommand
 
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
-
-    // A negative number is a value, anything else starting with '-' is the next option.
-    private static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
 
     private static string? ReportFolderProblem(string path)
     {

@@ -97,7 +97,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private void TakeArrivals()
     {
-        foreach (var (id, making) in _arriving.ToArray())
+        // Only removals happen in here, which leave a dictionary's enumeration valid.
+        foreach (var (id, making) in _arriving)
         {
             if (!making.IsCompleted)
                 continue;

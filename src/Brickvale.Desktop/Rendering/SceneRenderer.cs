@@ -268,12 +268,13 @@ public sealed class SceneRenderer : ISceneDrawer
             return;
         var local = obj.Transform.LocalMatrix;
         var world = local * parentWorld;
+        var inFrame = local * parentRelative;
         Matrix4x4 relative;
         GameObject? childFrame;
         Matrix4x4 childFrameWorld;
         if (obj.IsStatic && frame != null)
         {
-            relative = local * parentRelative;
+            relative = inFrame;
             childFrame = frame;
             childFrameWorld = frameWorld;
         }
@@ -290,7 +291,7 @@ public sealed class SceneRenderer : ISceneDrawer
             switch (components[i])
             {
                 case MeshRenderer renderer:
-                    AddRenderer(renderer, world, frame, frameWorld, local * parentRelative);
+                    AddRenderer(renderer, world, frame, frameWorld, inFrame);
                     break;
                 case EngineCamera camera when camera.Enabled && (_camera == null || camera.Depth > _camera.Depth):
                     _camera = camera;
@@ -781,16 +782,28 @@ public sealed class SceneRenderer : ISceneDrawer
         Rlgl.End();
     }
 
+    // The corners of the particle and shadow discs, worked out once: a disc is drawn for every particle.
+    private static readonly (float Sin, float Cos)[] BillboardRing = RingCorners(14);
+    private static readonly (float Sin, float Cos)[] SoftDiscRing = RingCorners(40);
+
+    private static (float Sin, float Cos)[] RingCorners(int segments)
+    {
+        var corners = new (float Sin, float Cos)[segments + 1];
+        for (var s = 0; s <= segments; s++)
+            corners[s] = MathF.SinCos(s * MathF.Tau / segments);
+        return corners;
+    }
+
     private void DrawBillboardDisc(Vector3 center, float radius, RlColor color, float core = 0.45f)
     {
-        const int segments = 14;
+        var segments = BillboardRing.Length - 1;
         var edge = new RlColor(color.R, color.G, color.B, (byte)0);
         core *= radius;
         Rlgl.Begin(DrawMode.Triangles);
         for (var s = 0; s < segments; s++)
         {
-            var (s0, c0) = MathF.SinCos(s * MathF.Tau / segments);
-            var (s1, c1) = MathF.SinCos((s + 1) * MathF.Tau / segments);
+            var (s0, c0) = BillboardRing[s];
+            var (s1, c1) = BillboardRing[s + 1];
             var d0 = _right * c0 + _up * s0;
             var d1 = _right * c1 + _up * s1;
             ColorVertex(color, center);
@@ -809,15 +822,15 @@ public sealed class SceneRenderer : ISceneDrawer
     /// <summary>A horizontal disc dark in the middle that fades out towards its rim.</summary>
     private static void DrawSoftDisc(Vector3 center, float radiusX, float radiusZ, float opacity, RlColor tint)
     {
-        const int segments = 40;
+        var segments = SoftDiscRing.Length - 1;
         var core = new RlColor(tint.R, tint.G, tint.B, (byte)(255 * opacity));
         var edge = new RlColor(tint.R, tint.G, tint.B, (byte)0);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         for (var s = 0; s < segments; s++)
         {
-            var (s0, c0) = MathF.SinCos(s * MathF.Tau / segments);
-            var (s1, c1) = MathF.SinCos((s + 1) * MathF.Tau / segments);
+            var (s0, c0) = SoftDiscRing[s];
+            var (s1, c1) = SoftDiscRing[s + 1];
             var i0 = center + new Vector3(c0 * radiusX * 0.55f, 0f, s0 * radiusZ * 0.55f);
             var i1 = center + new Vector3(c1 * radiusX * 0.55f, 0f, s1 * radiusZ * 0.55f);
             var o0 = center + new Vector3(c0 * radiusX, 0f, s0 * radiusZ);

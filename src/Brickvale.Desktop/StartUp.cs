@@ -1,0 +1,54 @@
+using Brickvale.Engine.Prefs;
+using Brickvale.Game.Content;
+
+namespace Brickvale.Desktop;
+
+/// <summary>
+/// The start-up steps the game and the simulate command share. Each reports its failure on
+/// <c>error</c> after <c>prefix</c> ("Brickvale", "Brickvale simulate") and returns false; the caller then
+/// stops with <see cref="GameHost.ExitUsage"/>.
+/// </summary>
+internal static class StartUp
+{
+    /// <summary>Reads the data assets from <paramref name="folder"/> instead of the built-in ones, when given.</summary>
+    public static bool UseContentFolder(string? folder, string prefix, TextWriter error)
+    {
+        if (folder == null)
+            return true;
+        var full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full))
+        {
+            error.WriteLine($"{prefix}: the content folder '{full}' does not exist.");
+            return false;
+        }
+        ContentFiles.Root = full;
+        return true;
+    }
+
+    /// <summary>
+    /// Prepares the data folder and opens the saved game in it; <paramref name="notice"/> says what the
+    /// player should hear about it (a damaged save moved aside), or is null.
+    /// </summary>
+    public static bool OpenSave(string? folder, string prefix, TextWriter error,
+        out string dataDir, out SqlitePreferenceStore? store, out string? notice)
+    {
+        dataDir = "";
+        store = null;
+        notice = null;
+        try
+        {
+            dataDir = DataDirectory.Prepare(folder);
+            store = PreferenceStoreOpener.Open(dataDir, out notice);
+            return true;
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"{prefix}: {e.Message}");
+        }
+        catch (PreferenceStoreException e)
+        {
+            error.WriteLine($"{prefix}: the saved game cannot be opened: {e.Message}");
+        }
+        return false;
+    }
+}
