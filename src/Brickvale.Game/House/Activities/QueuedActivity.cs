@@ -122,36 +122,37 @@ public abstract partial class HouseUpgrades
         }
     }
 
+    private delegate ref int QueueCounter(HouseUpgrades owner);
+
+    private delegate ref bool StartedFlag(HouseUpgrades owner);
+
+    /// <summary>Every queue of the manager: its counter and its started flag.</summary>
+    private static readonly (QueueCounter InQue, StartedFlag IsStarted)[] Queues =
+    [
+        (h => ref h.sheetInQue, h => ref h.isSheetingStarted),
+        (h => ref h.tapeInQue, h => ref h.isTapingStarted),
+        (h => ref h.framingInQue, h => ref h.isframingStarted),
+        (h => ref h.firstPaintInQue, h => ref h.isfirstPaintStarted),
+        (h => ref h.secondPaintInQue, h => ref h.isSecondPaintStarted),
+        (h => ref h.insulationInQue, h => ref h.isInsulationStarted),
+        (h => ref h.pillarInQue, h => ref h.isPillarPlacingStarted),
+        (h => ref h.roofBricksInQue, h => ref h.isRoofBricksStarted),
+        (h => ref h.roofTapeInQue, h => ref h.isRoofTapingStarted),
+        (h => ref h.RoofPaintInQue, h => ref h.isRoofPaintStarted),
+        (h => ref h.roofSheetInQue, h => ref h.isRoofSheetingStarted),
+        (h => ref h.doorFrameInQue, h => ref h.isDoorFramingStarted),
+        (h => ref h.doorFixInQue, h => ref h.isDoorFixingStarted),
+    ];
+
     /// <summary>Stops every work sequence and empties every queue; taps still waiting are never charged.</summary>
     protected void ResetQueues()
     {
         StopAllCoroutines();
-        sheetInQue = 0;
-        isSheetingStarted = false;
-        tapeInQue = 0;
-        isTapingStarted = false;
-        framingInQue = 0;
-        isframingStarted = false;
-        firstPaintInQue = 0;
-        isfirstPaintStarted = false;
-        secondPaintInQue = 0;
-        isSecondPaintStarted = false;
-        insulationInQue = 0;
-        isInsulationStarted = false;
-        pillarInQue = 0;
-        isPillarPlacingStarted = false;
-        roofBricksInQue = 0;
-        isRoofBricksStarted = false;
-        roofTapeInQue = 0;
-        isRoofTapingStarted = false;
-        RoofPaintInQue = 0;
-        isRoofPaintStarted = false;
-        roofSheetInQue = 0;
-        isRoofSheetingStarted = false;
-        doorFrameInQue = 0;
-        isDoorFramingStarted = false;
-        doorFixInQue = 0;
-        isDoorFixingStarted = false;
+        foreach (var (inQue, isStarted) in Queues)
+        {
+            inQue(this) = 0;
+            isStarted(this) = false;
+        }
     }
 
     private void CreateActivities()
