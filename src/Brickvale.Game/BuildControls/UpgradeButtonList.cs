@@ -75,6 +75,7 @@ public sealed class UpgradeButtonList : Component
 
     private readonly List<UpgradeButton> _rows = [];
     private int _rowsHouse = -1;
+    private HouseWork _listedWork = HouseWork.Default;
     private bool _started;
     private WaitForSeconds _period = null!;
 
@@ -133,6 +134,7 @@ public sealed class UpgradeButtonList : Component
 
         upgradeButtonsListInOrder.Clear();
         _rowsHouse = UserPrefs.selectedHouse;
+        _listedWork = house.work;
         int enabled = 0;
         foreach (var type in HouseRecord.PartOrder)
         {
@@ -184,7 +186,7 @@ public sealed class UpgradeButtonList : Component
         row.GameObject.Name = layer.ToString() + "_" + layerPart.title;
         if (layerPart.isEnabled)
         {
-            if (IsFillLayer(layer, layerIndex))
+            if (IsFillLayer(_listedWork, layer, layerIndex))
                 data.totalUpgrade *= 3;
             if (layerPart.icon is { Length: > 0 } sprite)
                 row.icon.Sprite = sprite;
@@ -232,10 +234,10 @@ public sealed class UpgradeButtonList : Component
         }
     }
 
-    // Fill layers take three steps per piece: wall layer 3, and roof layer 2 from house 2 on.
-    private static bool IsFillLayer(HomePartType type, int layerIndex) =>
+    // Fill layers take three steps per piece: wall layer 3, and roof layer 2 where the house's roof wrap fills.
+    private static bool IsFillLayer(HouseWork work, HomePartType type, int layerIndex) =>
         (type == HomePartType.Walls && layerIndex == 3) ||
-        (type == HomePartType.Roof && layerIndex == 2 && UserPrefs.selectedHouse >= 2);
+        (type == HomePartType.Roof && layerIndex == 2 && work.RoofWrapFills);
 
     private IEnumerator TotalIncome()
     {

@@ -10,11 +10,19 @@ public static class ContentRegistry
     public static void RegisterAll(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        for (var i = 0; i < HouseCatalog.Count; i++)
-        {
-            int index = i;
-            runtime.Resources.RegisterPrefab(HouseCatalog.TemplatePath(index), rt => HouseCatalog.Build(rt, index));
-        }
+        foreach (var style in HouseCatalog.Styles)
+            RegisterHouse(runtime, style);
         ToolTemplates.Register(runtime.Resources);
+    }
+
+    /// <summary>
+    /// Registers the house <paramref name="style"/> describes as the template of its index, so the house manager
+    /// loads it like any other; a house needs nothing else of the code (its prices come from the design data).
+    /// </summary>
+    public static void RegisterHouse(Runtime runtime, HouseStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(style);
+        runtime.Resources.RegisterPrefab(HouseCatalog.TemplatePath(style.Index), rt => HouseCatalog.Build(rt, style));
     }
 }

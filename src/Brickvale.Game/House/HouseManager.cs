@@ -32,11 +32,11 @@ public delegate void OnDone(House house);
 /// <item>Every event carries isStart: true while saved progress is replayed after a load, false for a paid
 /// step. Replays count towards <see cref="HouseUpgrades.upgradeCount"/>, so a house saved complete completes
 /// again right after loading, without sound, toast or completion count.</item>
-/// <item>Wall layer 3 and, on houses 2, 4, 5 and 6, roof layer 2 are fill layers: three stored steps per piece,
-/// so a stored count that is not a multiple of three restores one piece partly filled.</item>
-/// <item>Progress saved by an earlier content version is rescaled once (wall layers 1, 2 and 4 and the fill
-/// layer of house 3), only for players who are not new; the rescaled count is not written back, a paid step
-/// writes it.</item>
+/// <item>Wall layer 3 and, where the house restores its roof wrap in thirds, roof layer 2 are fill layers: three
+/// stored steps per piece, so a stored count that is not a multiple of three restores one piece partly filled.</item>
+/// <item>Progress saved by an earlier content version is rescaled once for the layers the house names (wall
+/// layers 1 and 2 everywhere, and a few more on some houses), only for players who are not new; the rescaled
+/// count is not written back, a paid step writes it.</item>
 /// <item>Loading stops every work sequence and empties every queue.</item>
 /// </list>
 /// </remarks>
@@ -235,26 +235,14 @@ public sealed class HouseManager : HouseUpgrades
     public void ActiveHomePart(PartLayer partLayer, string layerName, int index)
     {
         int house = UserPrefs.selectedHouse;
+        var work = currentHouse?.work ?? HouseWork.Default;
         partLayer.currentUpgradeCount = UserPrefs.GetLayerUpgradeCount(house, layerName + Text(index));
 
-        bool isFill = false;
-        int rescaleIndex = -1;
-        if (layerName == "Walls" && index == 3)
-            isFill = true;
-        else if (layerName == "Walls" && index is 1 or 2 or 4)
-            rescaleIndex = index;
-        else if (house is 2 or 4 or 5 or 6 && layerName == "Roof" && index == 2)
-            isFill = true;
+        bool isFill = (layerName == "Walls" && index == 3)
+            || (work.RoofWrapRestoredInThirds && layerName == "Roof" && index == 2);
 
-        if (!UserPrefs.GetValue("IsNewUser", true))
-        {
-            if (rescaleIndex is 1 or 2)
-                RescaleOnce(partLayer, "FeatureSet");
-            else if (rescaleIndex == 4 && house == 6)
-                RescaleOnce(partLayer, "TapingFeatureSet");
-            else if (isFill && house == 3)
-                RescaleOnce(partLayer, "WaterFeatureSet");
-        }
+        if (!UserPrefs.GetValue("IsNewUser", true) && work.RescaleMarker(layerName, index) is { } marker)
+            RescaleOnce(partLayer, marker);
 
         int count = partLayer.currentUpgradeCount;
         var parts = partLayer.parts;
@@ -323,7 +311,7 @@ public sealed class HouseManager : HouseUpgrades
     private IEnumerator ReturnCamera(CameraRotator rig)
     {
         yield return Wait(2f);
-        if (UserPrefs.selectedHouse == 0 && rig.lastPos != null && !rig.GameObject.IsDestroyed)
+        if (currentHouse?.work.CameraReturnsOnCompletion == true && rig.lastPos != null && !rig.GameObject.IsDestroyed)
             rig.FocusTarget(rig.lastPos, FocusTime);
     }
 

@@ -104,8 +104,8 @@ public abstract partial class HouseUpgrades : Component
         }
     }
 
-    /// <summary>Index of the house on screen; activities vary their tools and motion by it.</summary>
-    protected static int HouseNo => UserPrefs.selectedHouse;
+    /// <summary>Where the loaded house's work differs from the others'; activities take their tools and motion from it.</summary>
+    protected HouseWork Work => currentHouse?.work ?? HouseWork.Default;
 
     /// <summary>The layer of <paramref name="buttonData"/> in the loaded house, or null when there is none.</summary>
     protected T? LayerOf<T>(T[] layers, UpgradeButtonData buttonData) where T : PartLayer =>

@@ -104,7 +104,7 @@ public abstract class PlayScreenTest : PlaySceneTest
         foreach (var layer in layers)
             if (layer.Stored != 0)
                 UserPrefs.SetLayerUpgradeCount(houseIndex, layer.Type.ToString() + layer.Index.ToString(CultureInfo.InvariantCulture), layer.Stored);
-        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + houseIndex.ToString(CultureInfo.InvariantCulture), rt => BuildHouse(rt, layers));
+        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + houseIndex.ToString(CultureInfo.InvariantCulture), rt => BuildHouse(rt, FixtureWork.Of(houseIndex), layers));
     }
 
     /// <summary>
@@ -135,10 +135,11 @@ public abstract class PlayScreenTest : PlaySceneTest
         HomePartType.Staircase, HomePartType.Deck, HomePartType.Pathway, HomePartType.Lawn,
     ];
 
-    private static GameObject BuildHouse(Runtime runtime, TestLayer[] layers)
+    private static GameObject BuildHouse(Runtime runtime, HouseWork work, TestLayer[] layers)
     {
         var obj = runtime.CreateObject("House");
         var house = obj.AddComponent<Brickvale.Game.House.House>();
+        house.work = work;
         int position = 0;
         foreach (var type in ListOrder)
         {

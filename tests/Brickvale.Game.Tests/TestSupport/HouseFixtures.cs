@@ -7,6 +7,7 @@ using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
+using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
@@ -37,6 +38,13 @@ internal sealed record FixtureLayer(HomePartType Type, int Index, int Pieces)
 
     /// <summary>Pieces carry a camera point to glide to.</summary>
     public bool CameraTargets { get; init; }
+}
+
+/// <summary>The work facts a fixture house at an index works by: those the catalog authors for that house.</summary>
+internal static class FixtureWork
+{
+    public static HouseWork Of(int index) =>
+        (uint)index < (uint)HouseCatalog.Count ? HouseCatalog.Styles[index].Work : HouseWork.Default;
 }
 
 /// <summary>
@@ -117,9 +125,9 @@ public abstract class HouseSceneTest : IDisposable
 
     protected float Cash => Currency.currentCash;
 
-    /// <summary>Registers a fixture house under "House/House" + <paramref name="index"/>.</summary>
+    /// <summary>Registers a fixture house under "House/House" + <paramref name="index"/>; it works as the catalog's house of that index.</summary>
     internal Prefab RegisterHouse(int index, params FixtureLayer[] layers) =>
-        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + index, rt => BuildHouse(rt, layers));
+        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + index, rt => BuildHouse(rt, FixtureWork.Of(index), layers));
 
     /// <summary>Starts currency and house manager and runs the first frame, which loads the selected house.</summary>
     protected HouseManager StartHouse(float cash, int house = 0)
@@ -151,7 +159,7 @@ public abstract class HouseSceneTest : IDisposable
     protected UpgradeButtonData RecordOf(HomePartType type, int index)
     {
         var layer = House.GetLayers(type)[index];
-        bool fill = (type == HomePartType.Walls && index == 3) || (type == HomePartType.Roof && index == 2 && UserPrefs.selectedHouse >= 2);
+        bool fill = (type == HomePartType.Walls && index == 3) || (type == HomePartType.Roof && index == 2 && House.work.RoofWrapFills);
         return new UpgradeButtonData
         {
             buttonType = type,
@@ -205,11 +213,12 @@ public abstract class HouseSceneTest : IDisposable
         HomePartType.Staircase, HomePartType.Deck, HomePartType.Pathway, HomePartType.Lawn,
     ];
 
-    private GameObject BuildHouse(Runtime rt, FixtureLayer[] fixtures)
+    private GameObject BuildHouse(Runtime rt, HouseWork work, FixtureLayer[] fixtures)
     {
         var root = rt.CreateObject("FixtureHouse");
         root.SetActive(false);
         var house = root.AddComponent<HouseRecord>();
+        house.work = work;
         int position = 0;
         foreach (var type in ListOrder)
         {

@@ -129,13 +129,13 @@ internal sealed partial class HouseBuilder
             _kit.Mesh(piece, "Taper", MeshShape.Ramp, material, slope.At((r0 + r1) / 2f, (b0 + b1) / 2f, o), Basis.FromRightUp(slope.N, slope.B), new Vector3(th, db, r0 - r1));
     }
 
-    // Water proofing: wrap rows across each slope, tapered like the slope. From house 2 on they fill with the
-    // roller; on the first two houses they are plain sheets, cut smaller, that appear in one step.
+    // Water proofing: wrap rows across each slope, tapered like the slope. Where the roof wrap fills they fill
+    // with the roller; elsewhere they are plain sheets, cut smaller, that appear in one step.
     private void BuildRoofWrap()
     {
         const int kind = (int)RoofPartType.Water_Proofing;
         const float th = 0.012f;
-        bool fills = _style.Index >= 2;
+        bool fills = _style.Work.RoofWrapFills;
         foreach (var slope in _roof.Slopes)
         {
             int rows = Math.Max(1, (int)MathF.Ceiling(slope.Length / (fills ? 1.6f : 1.0f) - 0.1f));
@@ -263,11 +263,14 @@ internal sealed partial class HouseBuilder
                 break;
         }
         int brickNo = 0;
+        var drop = _style.Work.BrickDrop;
+        bool dropsAlongZ = MathF.Abs(drop.Z) > MathF.Abs(drop.Y);
         foreach (var (slope, a0, a1, b0, b1, bricks) in TilePieces(size))
         {
             var centre = slope.At((a0 + a1) / 2f, (b0 + b1) / 2f, RoofOffsets.Tiles);
-            // Bricks drop along the piece's y (along z on house 1), so y (or z) is the roof's outward normal.
-            var rotation = _style.Index == 1
+            // Bricks drop along the piece's y, or its z where the house drops them along z, so that axis is the
+            // roof's outward normal.
+            var rotation = dropsAlongZ
                 ? Basis.FromRightUp(slope.A, Vector3.Normalize(Vector3.Cross(slope.N, slope.A)))
                 : Basis.FromRightUp(slope.A, slope.N);
             var piece = NewPiece(RoofPart, kind, "Tile Run", centre, rotation);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Content.Houses;
 
@@ -145,6 +146,7 @@ internal sealed partial class HouseBuilder
         const int kind = (int)WallPartType.Insulation;
         float h = _style.StoreyHeight;
         var batt = _style.Index % 2 == 0 ? _m.Insulation : _m.InsulationYellow;
+        bool fromBelow = _style.Work.SprayAxis == LookAtAxis.Backward;
         for (var storey = 0; storey < _style.Storeys; storey++)
         {
             float yb = StoreyBottom(storey);
@@ -176,9 +178,10 @@ internal sealed partial class HouseBuilder
                                 Batt(batts, side, b0, b1, cut.Top + 0.17f, yb + h - 0.09f, batt);
                         }
                     }
-                    // Where the spray gun stands, facing the wall: from the side on house 5, from below on house 6.
-                    var gunAt = _style.Index == 6 ? side.At((a0 + a1) / 2f, yb + h - 0.2f, 0.75f) : side.At(a1 - 0.1f, yb + h / 2f, 0.75f);
-                    var gunFacing = _style.Index == 6
+                    // Where the spray gun stands, facing the wall: from below where it looks back along its
+                    // target, from the side otherwise.
+                    var gunAt = fromBelow ? side.At((a0 + a1) / 2f, yb + h - 0.2f, 0.75f) : side.At(a1 - 0.1f, yb + h / 2f, 0.75f);
+                    var gunFacing = fromBelow
                         ? Basis.FromRightUp(Vector3.Cross(Vector3.UnitY, side.N), Vector3.UnitY)
                         : Basis.FromRightUp(side.N, Vector3.UnitY);
                     _kit.Point(piece, "Spray Target", gunAt, gunFacing);

@@ -78,6 +78,7 @@ internal sealed partial class HouseBuilder
         // Built hidden, so every component wakes up fully configured when the house is shown.
         _root.SetActive(false);
         _house = _root.AddComponent<HouseRecord>();
+        _house.work = _style.Work;
         // The revealed, static pieces of the house are merged into draw batches after bursts of work.
         _root.AddComponent<House.Tools.StaticBatchingOnEnable>();
         for (var p = 0; p < (int)HomePartType.Count; p++)
@@ -170,6 +171,9 @@ internal sealed partial class HouseBuilder
     {
         if (style.Width <= 0f || style.Depth <= 0f || style.Storeys < 1 || style.StoreyHeight <= 0f)
             throw new ArgumentException($"House {style.Index} needs a positive size and at least one storey.", nameof(style));
+        if (style.Work is not { } work || string.IsNullOrEmpty(work.WallUndercoatRoller) || string.IsNullOrEmpty(work.WallPaintRoller)
+            || string.IsNullOrEmpty(work.RoofUndercoatRoller) || work.Rescales is null || work.BrickInterval < 0f)
+            throw new ArgumentException($"House {style.Index} needs its work facts: three roller names, a list of rescaled layers and a brick interval of at least 0.", nameof(style));
         foreach (var side in Sides)
         {
             if (!style.Facades.TryGetValue(side, out var rows) || rows.Length != style.Storeys)

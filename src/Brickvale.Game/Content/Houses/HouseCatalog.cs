@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
+using Brickvale.Game.House;
+using Brickvale.Game.House.Tools;
 using Brickvale.Game.Localization;
 
 namespace Brickvale.Game.Content.Houses;
@@ -29,6 +31,9 @@ public static class HouseCatalog
         return HouseBuilder.Build(runtime, Styles[index]);
     }
 
+    /// <summary>A new copy of the house <paramref name="style"/> describes, whether or not it is one of the seven; its pieces are hidden.</summary>
+    public static GameObject Build(Runtime runtime, HouseStyle style) => HouseBuilder.Build(runtime, style);
+
     private static Dictionary<Side, string[]> Facades(string[] front, string[] right, string[] back, string[] left) =>
         new() { [Side.Front] = front, [Side.Right] = right, [Side.Back] = back, [Side.Left] = left };
 
@@ -54,6 +59,7 @@ public static class HouseCatalog
         FramingSpacing = 0.8f,
         TileSize = new Vector2(0.5f, 0.42f),
         BaseFov = 34f,
+        Work = new HouseWork { CameraReturnsOnCompletion = true },
         Garden = new GardenSpec
         {
             PlotRadius = 9f,
@@ -93,6 +99,12 @@ public static class HouseCatalog
         FramingSpacing = 1.0f,
         TileSize = new Vector2(0.55f, 0.45f),
         BaseFov = 38f,
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat1",
+            BrickDrop = new Vector3(0f, 0f, 0.4f),
+            BrickInterval = 0.08f,
+        },
         Garden = new GardenSpec
         {
             PlotRadius = 10f,
@@ -133,6 +145,7 @@ public static class HouseCatalog
         FramingSpacing = 1.05f,
         TileSize = new Vector2(0.62f, 0.5f),
         BaseFov = 46f,
+        Work = new HouseWork { RoofWrapFills = true, RoofWrapRestoredInThirds = true, RoofUndercoatRolled = true },
         Garden = new GardenSpec
         {
             PlotRadius = 11f,
@@ -175,6 +188,16 @@ public static class HouseCatalog
         FramingSpacing = 0.95f,
         TileSize = new Vector2(0.5f, 0.42f),
         BaseFov = 38f,
+        // Its roof wrap counts three steps a piece but is restored in whole pieces; the wall wrap's earlier
+        // progress is rescaled.
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat3",
+            RoofWrapFills = true,
+            RoofUndercoatRolled = true,
+            ToolsScaledDown = true,
+            Rescales = [.. HouseWork.WallRescales, new LayerRescale(HomePartType.Walls, (int)WallPartType.Water_Proofing, "WaterFeatureSet")],
+        },
         Garden = new GardenSpec
         {
             PlotRadius = 8.5f,
@@ -217,6 +240,16 @@ public static class HouseCatalog
         FramingSpacing = 1.05f,
         TileSize = new Vector2(0.62f, 0.5f),
         BaseFov = 42f,
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat4",
+            WallPaintRoller = "RollerPaint2",
+            RoofUndercoatRoller = "RollerUndercoat4Roof",
+            RoofWrapFills = true,
+            RoofWrapRestoredInThirds = true,
+            RoofUndercoatRolled = true,
+            AxisToolScale = 0.7f,
+        },
         Garden = new GardenSpec
         {
             PlotRadius = 11f,
@@ -258,6 +291,20 @@ public static class HouseCatalog
         FramingSpacing = 1.0f,
         TileSize = new Vector2(0.8f, 0.7f),
         BaseFov = 40f,
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat2",
+            WallPaintRoller = "RollerPaint6",
+            RoofWrapFills = true,
+            RoofWrapRestoredInThirds = true,
+            RoofWrapFocusesPiece = true,
+            RoofUndercoatRolled = true,
+            InsulationSprayed = true,
+            InsulationGrowth = InsulationGrowth.FromSide,
+            SprayAxis = LookAtAxis.Left,
+            WallWrapRollerScale = new Vector3(0.85f),
+            PaintRollersScaledDown = true,
+        },
         Garden = new GardenSpec
         {
             PlotRadius = 10.5f,
@@ -301,6 +348,19 @@ public static class HouseCatalog
         FramingSpacing = 1.2f,
         TileSize = new Vector2(0.75f, 0.6f),
         BaseFov = 48f,
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat6",
+            WallPaintRoller = "PaintRoller6",
+            RoofUndercoatRoller = "RollerUndercoat6Roof",
+            RoofWrapFills = true,
+            RoofWrapRestoredInThirds = true,
+            RoofUndercoatRolled = true,
+            InsulationSprayed = true,
+            InsulationGrowth = InsulationGrowth.FromBottom,
+            SprayAxis = LookAtAxis.Backward,
+            Rescales = [.. HouseWork.WallRescales, new LayerRescale(HomePartType.Walls, (int)WallPartType.Taping, "TapingFeatureSet")],
+        },
         Garden = new GardenSpec
         {
             PlotRadius = 12f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickvale.Game.House;
 
 namespace Brickvale.Game.Content.Houses;
 
@@ -156,4 +157,7 @@ public sealed record HouseStyle
     /// centre; bigger houses need more. The layers and camera limits are set around it.
     /// </summary>
     public float BaseFov { get; init; } = 40f;
+
+    /// <summary>Where the work on this house differs from the others; the template carries it to the activities.</summary>
+    public HouseWork Work { get; init; } = HouseWork.Default;
 }

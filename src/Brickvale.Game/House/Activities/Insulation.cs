@@ -8,8 +8,8 @@ using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.House;
 
-// Wall insulation on houses 5 and up: the spray gun rides on each panel's second child and sprays while the
-// panel grows; a puff of smoke rises beside it. The gun is put away when the layer is done.
+// Wall insulation on houses that spray it: the spray gun rides on each panel's second child and sprays
+// while the panel grows; a puff of smoke rises beside it. The gun is put away when the layer is done.
 
 public abstract partial class HouseUpgrades
 {
@@ -44,25 +44,23 @@ public abstract partial class HouseUpgrades
             var piece = PieceOf(layer, buttonData.currentUpgrade);
             if (piece == null)
                 return;
-            int house = HouseNo;
+            var work = owner.Work;
             PlayStepSound(layer.soundName);
             piece.GameObject.SetActive(true);
             Focus(piece);
             var scale = piece.LocalScale;
-            var from = house switch
+            var from = work.InsulationGrowth switch
             {
-                5 => new Vector3(-0.01f, scale.Y, 0f),
-                6 => new Vector3(scale.X, -0.01f, 0f),
+                InsulationGrowth.FromSide => new Vector3(-0.01f, scale.Y, 0f),
+                InsulationGrowth.FromBottom => new Vector3(scale.X, -0.01f, 0f),
                 _ => scale,
             };
             owner.ScaleFrom(piece, from, t, Ease.Linear);
 
             if (SprayGun is { } spray)
             {
-                if (house == 6)
-                    spray.axis = LookAtAxis.Backward;
-                else if (house == 5)
-                    spray.axis = LookAtAxis.Left;
+                if (work.SprayAxis is { } axis)
+                    spray.axis = axis;
                 spray.target = ChildOf(piece, 1);
                 spray.ActiveSpray();
             }

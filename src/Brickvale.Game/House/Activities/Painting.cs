@@ -9,9 +9,9 @@ using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.House;
 
-// Undercoat and paint of walls, and undercoat of the roof from house 2 up: a roller tool of the house's
-// kind rides on each piece's first child while the piece grows from the bottom; after the layer's last
-// step the roller hides itself. One roller instance per slot is reused until a house needs another one.
+// Undercoat and paint of walls, and undercoat of the roof where the house rolls it: a roller tool of the
+// house's kind rides on each piece's first child while the piece grows from the bottom; after the layer's
+// last step the roller hides itself. One roller instance per slot is reused until a house needs another one.
 
 public abstract partial class HouseUpgrades
 {
@@ -49,7 +49,7 @@ public abstract partial class HouseUpgrades
     /// <summary>The wall paint sequence.</summary>
     public IEnumerator StartSecondPaint(UpgradeButtonData buttonData) => RunQueue(_secondPaint, buttonData);
 
-    /// <summary>Queues one tap of roof undercoat (houses 2 and up).</summary>
+    /// <summary>Queues one tap of roof undercoat (on houses that roll it).</summary>
     public void PlaceRoofPaintObjects(UpgradeButtonData buttonData) => Enqueue(_roofPaint, buttonData);
 
     /// <summary>The roof undercoat sequence.</summary>
@@ -107,12 +107,12 @@ public abstract partial class HouseUpgrades
         /// <summary>The roller slot used: the paint roller (true) or the undercoat roller.</summary>
         protected abstract bool PaintSlot { get; }
 
-        protected abstract string TemplateName(int house);
+        protected abstract string TemplateName(HouseWork work);
 
         /// <summary>Whether the piece grows from its <see cref="Paintlayer.scaleAxis"/> when it has one.</summary>
         protected abstract bool UsesPaintlayer { get; }
 
-        public override void ResolveTool() => owner.ResolveTemplate(ref _template, TemplateName(HouseNo));
+        public override void ResolveTool() => owner.ResolveTemplate(ref _template, TemplateName(owner.Work));
 
         public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)
         {
@@ -147,15 +147,7 @@ public abstract partial class HouseUpgrades
         protected override bool PaintSlot => false;
         protected override bool UsesPaintlayer => true;
 
-        protected override string TemplateName(int house) => house switch
-        {
-            1 => "RollerUndercoat1",
-            3 => "RollerUndercoat3",
-            4 => "RollerUndercoat4",
-            5 => "RollerUndercoat2",
-            6 => "RollerUndercoat6",
-            _ => "RollerUndercoat",
-        };
+        protected override string TemplateName(HouseWork work) => work.WallUndercoatRoller;
     }
 
     private sealed class WallSecondPaintWork(HouseUpgrades owner) : RollerWork(owner)
@@ -169,13 +161,7 @@ public abstract partial class HouseUpgrades
         protected override bool PaintSlot => true;
         protected override bool UsesPaintlayer => false;
 
-        protected override string TemplateName(int house) => house switch
-        {
-            4 => "RollerPaint2",
-            5 => "RollerPaint6",
-            6 => "PaintRoller6",
-            _ => "RollerPaint",
-        };
+        protected override string TemplateName(HouseWork work) => work.WallPaintRoller;
     }
 
     private sealed class RoofPaintWork(HouseUpgrades owner) : RollerWork(owner)
@@ -190,11 +176,6 @@ public abstract partial class HouseUpgrades
         protected override bool PaintSlot => true;
         protected override bool UsesPaintlayer => true;
 
-        protected override string TemplateName(int house) => house switch
-        {
-            4 => "RollerUndercoat4Roof",
-            6 => "RollerUndercoat6Roof",
-            _ => "RollerUndercoat",
-        };
+        protected override string TemplateName(HouseWork work) => work.RoofUndercoatRoller;
     }
 }

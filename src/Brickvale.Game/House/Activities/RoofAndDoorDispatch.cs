@@ -4,7 +4,7 @@ namespace Brickvale.Game.House;
 
 public abstract partial class HouseUpgrades
 {
-    /// <summary>Chooses the roof activity by the layer's kind; the first two houses reveal water proofing and undercoat in single steps.</summary>
+    /// <summary>Chooses the roof activity by the layer's kind; a house whose roof wrap does not fill, or whose roof undercoat is not rolled, reveals it in single steps.</summary>
     public bool UpgradeRoof(UpgradeButtonData buttonData)
     {
         if (currentHouse == null || LayerOf(currentHouse.roofLayers, buttonData) is not { } layer)
@@ -12,13 +12,13 @@ public abstract partial class HouseUpgrades
         ZoomTo(layer);
         switch (layer.type)
         {
-            case RoofPartType.Water_Proofing when HouseNo >= 2:
+            case RoofPartType.Water_Proofing when Work.RoofWrapFills:
                 PlaceRoofPlasticSheetObjects(buttonData);
                 break;
             case RoofPartType.Taping:
                 PlaceRoofTapingObjects(buttonData);
                 break;
-            case RoofPartType.Undercoat when HouseNo >= 2:
+            case RoofPartType.Undercoat when Work.RoofUndercoatRolled:
                 PlaceRoofPaintObjects(buttonData);
                 break;
             case RoofPartType.Tiling:

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.BuildControls;
 
@@ -76,9 +75,9 @@ public abstract partial class HouseUpgrades
         yield return Wait(0.3f / count);
         for (int i = 0; i < count; i++)
             row.GetChild(i).SetActive(false);
-        bool firstHouse = HouseNo == 1;
-        var drop = firstHouse ? new Vector3(0f, 0f, 0.4f) : new Vector3(0f, 0.4f, 0f);
-        var gap = Wait(firstHouse ? 0.08f : 0.1f);
+        var work = Work;
+        var drop = work.BrickDrop;
+        var gap = Wait(work.BrickInterval);
         for (int i = 0; i < count && i < row.ChildCount; i++)
         {
             yield return gap;

@@ -31,7 +31,7 @@ public abstract partial class HouseUpgrades
     /// <summary>The wall water-proofing sequence.</summary>
     public System.Collections.IEnumerator StartSheeting(UpgradeButtonData buttonData) => RunQueue(_sheeting, buttonData);
 
-    /// <summary>Queues one tap of roof water proofing (houses 2 and up).</summary>
+    /// <summary>Queues one tap of roof water proofing (on houses whose roof wrap fills).</summary>
     public void PlaceRoofPlasticSheetObjects(UpgradeButtonData buttonData) => Enqueue(_roofSheeting, buttonData);
 
     /// <summary>The roof water-proofing sequence.</summary>
@@ -116,8 +116,8 @@ public abstract partial class HouseUpgrades
                 return;
             if (piece.GameObject.GetComponent<ScaleRoller>() != null)
                 roller.Transform.LocalScale = FlatRoller;
-            else if (HouseNo == 5)
-                roller.Transform.LocalScale = new Vector3(0.85f);
+            else if (owner.Work.WallWrapRollerScale is { } scale)
+                roller.Transform.LocalScale = scale;
         }
     }
 
@@ -131,7 +131,7 @@ public abstract partial class HouseUpgrades
 
         protected override void FocusStep(Transform piece, Vector3 place)
         {
-            if (piece.GameObject.GetComponent<CameraTarget>() != null || HouseNo == 5)
+            if (piece.GameObject.GetComponent<CameraTarget>() != null || owner.Work.RoofWrapFocusesPiece)
                 Focus(piece);
             else
                 FocusPoint(place);

@@ -27,7 +27,7 @@ public abstract partial class HouseUpgrades
             case WallPartType.Paint:
                 PlaceSecondPaintObjects(buttonData);
                 break;
-            case WallPartType.Insulation when HouseNo >= 5:
+            case WallPartType.Insulation when Work.InsulationSprayed:
                 PlaceWallInsulationObjects(buttonData);
                 break;
             default:

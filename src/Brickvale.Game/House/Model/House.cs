@@ -50,6 +50,9 @@ public sealed class House : Component
 
     public CustomizationData? data;
 
+    /// <summary>How the work on this house differs from the others: its tools, queued roof layers, camera quirks and rescaled layers.</summary>
+    public HouseWork work = HouseWork.Default;
+
     /// <summary>The layer array of a part type (roof, doors, deck, …).</summary>
     public PartLayer[] GetLayers(HomePartType partType) => partType switch
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
-using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.House.Tools;
 
@@ -23,9 +22,9 @@ public enum LookAtAxis
 /// Things to be aware of:
 /// <list type="bullet">
 /// <item>Without a target the tool does nothing and keeps its last place.</item>
-/// <item>The tool's scale depends on the house on screen (0.75 on house 3, 0.7 on house 4 for tools that do
-/// not use the target's parent, 0.55 for the paint roller on house 5), because those houses are built at
-/// other scales.</item>
+/// <item>The tool's scale depends on the loaded house (its <see cref="HouseWork"/> picks the small scale, the paint
+/// roller's small scale or a scale for tools that face along an axis), because some houses are built at other
+/// scales.</item>
 /// </list>
 /// </remarks>
 public class FollowTarget : Component
@@ -73,14 +72,14 @@ public class FollowTarget : Component
     {
         if (target == null)
             return;
-        int house = UserPrefs.selectedHouse;
+        var work = HouseManager.Instance?.currentHouse?.work ?? HouseWork.Default;
         Vector3 direction;
         if (useParentTransform)
         {
             direction = target.Parent?.Right ?? target.Right;
             Transform.LocalScale = useCustomScale ? customScale
-                : house == 3 ? scaleDown
-                : house == 5 && GameObject.Tag == "Paint" ? scalePaintRoller5
+                : work.ToolsScaledDown ? scaleDown
+                : work.PaintRollersScaledDown && GameObject.Tag == "Paint" ? scalePaintRoller5
                 : scaleUp;
         }
         else
@@ -94,7 +93,7 @@ public class FollowTarget : Component
                 LookAtAxis.Down => -target.Up,
                 _ => target.Forward,
             };
-            Transform.LocalScale = useCustomScale ? customScale : house == 4 ? new Vector3(0.7f) : scaleUp;
+            Transform.LocalScale = useCustomScale ? customScale : work.AxisToolScale is { } scale ? new Vector3(scale) : scaleUp;
         }
 
         if (speed > 0f)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
-using Brickvale.Game.Frame;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Tests.TestSupport;
 
@@ -71,7 +70,8 @@ public sealed class FollowTargetTests : HouseSceneTest
     [InlineData(0, true, "", 1f)]
     public void A_tools_scale_follows_the_house_on_screen(int house, bool useParent, string tag, float scale)
     {
-        UserPrefs.selectedHouse = house;
+        RegisterHouse(house);
+        StartHouse(cash: 0f, house);
         var (tool, _) = Make<FollowTarget>(t => t.useParentTransform = useParent);
         tool.GameObject.Tag = tag;
 
@@ -83,7 +83,8 @@ public sealed class FollowTargetTests : HouseSceneTest
     [Fact]
     public void A_custom_scale_wins_over_the_house_scale()
     {
-        UserPrefs.selectedHouse = 3;
+        RegisterHouse(3);
+        StartHouse(cash: 0f, house: 3);
         var (tool, _) = Make<FollowTarget>(t =>
         {
             t.useCustomScale = true;
