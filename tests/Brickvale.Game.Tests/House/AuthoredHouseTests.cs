@@ -1,7 +1,10 @@
+using System.Numerics;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Content;
+using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Tools;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.House;
@@ -21,6 +24,66 @@ public sealed class AuthoredHouseTests : HouseSceneTest
     public void Every_authored_house_can_be_built_to_completion_tap_by_tap(int house)
     {
         ContentRegistry.RegisterAll(Runtime);
+
+        BuildToCompletion(house);
+    }
+
+    // A boathouse that is none of the seven: its own shape and its own work facts, handed to the registry as
+    // data. Nothing in the game's code knows of it.
+    private static HouseStyle Boathouse() => new()
+    {
+        Index = 7,
+        Name = "Boathouse",
+        Width = 7f,
+        Depth = 5.5f,
+        FloorHeight = 0.5f,
+        Roof = RoofShape.Gable,
+        RidgeAlongX = false,
+        Pitch = 0.7f,
+        Facades = new Dictionary<Side, string[]>
+        {
+            [Side.Front] = ["WGW"], [Side.Right] = ["W.W"], [Side.Back] = ["WdW"], [Side.Left] = ["WW"],
+        },
+        Deck = new DeckSpec(-3.5f, 3.5f, -4.5f, -2.75f, 0.5f) { FrontGap = (-0.7f, 0.7f) },
+        Stairs = new StairSpec(new Vector3(0f, 0.5f, -4.5f), -Vector3.UnitZ, 1.2f),
+        HasInsulation = true,
+        HasStormDoor = true,
+        Work = new HouseWork
+        {
+            WallUndercoatRoller = "RollerUndercoat3",
+            WallPaintRoller = "PaintRoller6",
+            RoofUndercoatRoller = "RollerUndercoat6Roof",
+            RoofWrapFills = true,
+            RoofWrapRestoredInThirds = true,
+            RoofUndercoatRolled = true,
+            InsulationSprayed = true,
+            InsulationGrowth = InsulationGrowth.FromBottom,
+            SprayAxis = LookAtAxis.Backward,
+            BrickDrop = new Vector3(0f, 0f, 0.4f),
+            BrickInterval = 0.08f,
+            CameraReturnsOnCompletion = true,
+        },
+    };
+
+    [Fact]
+    public void A_house_described_only_by_a_new_style_is_built_to_completion_with_its_own_tools()
+    {
+        ContentRegistry.RegisterAll(Runtime);
+        var style = Boathouse();
+        ContentRegistry.RegisterHouse(Runtime, style);
+        Data.houseData = [.. Data.houseData, TestData.House()];
+        Data.houseData[^1].name = style.Name;
+
+        BuildToCompletion(style.Index);
+
+        Assert.Equal(style.Work.WallUndercoatRoller, References.rollerUndercoat!.Name);
+        Assert.Equal(style.Work.WallPaintRoller, References.rollerPaint!.Name);
+        Assert.All(House.roofLayers[2].parts, p => Assert.True(p.GameObject.GetComponent<WaterProofingFill>()!.isDone));
+    }
+
+    /// <summary>Loads house <paramref name="house"/> and taps every enabled layer, frame by frame, until the house is complete.</summary>
+    private void BuildToCompletion(int house)
+    {
         UserPrefs.enableTestBuild = true;
         StartHouse(cash: 1e12f, house);
         var layers = House.AllLayers().Where(l => l.Layer.isEnabled).ToList();

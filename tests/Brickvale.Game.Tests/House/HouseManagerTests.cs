@@ -242,6 +242,27 @@ public sealed class HouseManagerTests : HouseSceneTest
         Assert.Single(Events);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Two_seconds_after_completing_a_house_the_camera_glides_back_to_its_return_point_where_the_house_asks_for_it(int house, bool returns)
+    {
+        RegisterHouse(house, new FixtureLayer(HomePartType.Windows, 0, 1));
+        StartHouse(cash: 10_000f, house);
+        Manager.totalActiveLayers = 1;
+        House.lastPos!.Position = new Vector3(3f, 0f, 4f);
+
+        Manager.HouseUpgrade(RecordOf(HomePartType.Windows, 0), () => { });
+        Runtime.RunFor(1.9f, Frame);
+        var before = Rig.targetRotation;
+        Runtime.RunFor(0.2f, Frame);
+
+        Assert.Same(House.lastPos, Rig.lastPos);
+        Assert.NotEqual(-3f, before.X, 1e-3f);
+        Assert.Equal(returns ? -3f : before.X, Rig.targetRotation.X, 1e-3f);
+        Assert.Equal(returns ? -4f : before.Z, Rig.targetRotation.Z, 1e-3f);
+    }
+
     [Fact]
     public void A_house_saved_complete_completes_again_right_after_loading_without_message_or_count()
     {

@@ -38,6 +38,9 @@ internal sealed record FixtureLayer(HomePartType Type, int Index, int Pieces)
 
     /// <summary>Pieces carry a camera point to glide to.</summary>
     public bool CameraTargets { get; init; }
+
+    /// <summary>Pieces carry the marker that asks for the flattened wrap roller.</summary>
+    public bool ScaleRoller { get; init; }
 }
 
 /// <summary>The work facts a fixture house at an index works by: those the catalog authors for that house.</summary>
@@ -293,6 +296,8 @@ public abstract class HouseSceneTest : IDisposable
             paint.scaleAxis = new Vector3(1f, 5f, 0f);
             paint.templateName = template;
         }
+        if (fixture.ScaleRoller)
+            piece.AddComponent<ScaleRoller>();
         if (fixture.CameraTargets)
         {
             var target = piece.AddComponent<CameraTarget>();

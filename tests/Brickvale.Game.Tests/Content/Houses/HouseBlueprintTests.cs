@@ -1,6 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Content.Houses;
+using Brickvale.Game.House;
 
 namespace Brickvale.Game.Tests.Content.Houses;
 
@@ -29,6 +30,25 @@ public sealed class HouseBlueprintTests
 
         Assert.Contains(message, error.Message);
         Assert.Contains("Front", error.Message);
+    }
+
+    public static TheoryData<string, HouseWork> BadWork => new()
+    {
+        { "no undercoat roller", new HouseWork { WallUndercoatRoller = "" } },
+        { "no paint roller", new HouseWork { WallPaintRoller = "" } },
+        { "no roof roller", new HouseWork { RoofUndercoatRoller = "" } },
+        { "no rescale list", new HouseWork { Rescales = null! } },
+        { "bricks before they are due", new HouseWork { BrickInterval = -0.1f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadWork))]
+    public void A_house_whose_work_facts_are_missing_is_refused_with_a_message_that_says_so(string _, HouseWork work)
+    {
+        var error = Assert.Throws<ArgumentException>(() => HouseBuilder.Build(new Runtime(), HouseCatalog.Styles[0] with { Work = work }));
+
+        Assert.Contains("work facts", error.Message);
+        Assert.Contains("House 0", error.Message);
     }
 
     [Theory]

@@ -139,6 +139,31 @@ public sealed class FramingAndTilingTests : HouseSceneTest
         Assert.False(Manager.isRoofBricksStarted);
     }
 
+    [Theory]
+    [InlineData(0, 0f, 0.4f, 0f, 0.1f)]
+    [InlineData(1, 0f, 0f, 0.4f, 0.08f)]
+    public void Bricks_drop_in_along_the_axis_and_at_the_pace_their_house_says(int house, float x, float y, float z, float interval)
+    {
+        var data = Start(new FixtureLayer(HomePartType.Roof, 6, 2) { Children = 4 }, house: house);
+        var bricks = House.roofLayers[6].parts[0].GameObject.Children;
+        var rest = bricks[0].Transform.LocalPosition;
+        Tap(data);
+        Runtime.RunFor(0.1f, Frame);
+        Assert.All(bricks, b => Assert.False(b.ActiveSelf));
+
+        while (!bricks[0].ActiveSelf)
+            Runtime.Step(Frame);
+        double first = Runtime.Clock.Time;
+        var offset = bricks[0].Transform.LocalPosition - rest;
+        while (!bricks[1].ActiveSelf)
+            Runtime.Step(Frame);
+
+        Assert.Equal(x, offset.X, 0.02f);
+        Assert.Equal(y, offset.Y, 0.02f);
+        Assert.Equal(z, offset.Z, 0.02f);
+        Assert.InRange(Runtime.Clock.Time - first, interval - Frame / 2, interval + 1.5 * Frame);
+    }
+
     [Fact]
     public void Roof_tiling_does_not_check_the_cash_so_queued_rows_stop_it_at_zero()
     {

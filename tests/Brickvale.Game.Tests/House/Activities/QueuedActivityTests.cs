@@ -1,3 +1,4 @@
+using System.Reflection;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Economy;
@@ -142,6 +143,25 @@ public sealed class QueuedActivityTests : HouseSceneTest
             (Manager.tapeInQue, Manager.isTapingStarted, Manager.secondPaintInQue, Manager.isSecondPaintStarted,
                 Manager.doorFrameInQue, Manager.isDoorFramingStarted, Manager.roofBricksInQue, Manager.isRoofBricksStarted));
         Assert.All(House.wallLayers[6].parts.Skip(1), p => Assert.False(p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Loading_a_house_empties_every_queue_counter_and_clears_every_started_flag_of_the_manager()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 1));
+        StartHouse(cash: 0f);
+        var fields = typeof(HouseUpgrades).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        var counters = fields.Where(f => f.FieldType == typeof(int) && f.Name.EndsWith("InQue", StringComparison.Ordinal)).ToList();
+        var flags = fields.Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("is", StringComparison.Ordinal) && f.Name.EndsWith("Started", StringComparison.Ordinal)).ToList();
+        counters.ForEach(c => c.SetValue(Manager, 3));
+        flags.ForEach(f => f.SetValue(Manager, true));
+
+        Manager.LoadHouse(0, true);
+
+        Assert.Equal(13, counters.Count);
+        Assert.Equal(13, flags.Count);
+        Assert.All(counters, c => Assert.Equal(0, c.GetValue(Manager)));
+        Assert.All(flags, f => Assert.Equal(false, f.GetValue(Manager)));
     }
 
     [Fact]

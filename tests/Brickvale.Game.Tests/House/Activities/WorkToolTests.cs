@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
@@ -96,6 +97,27 @@ public sealed class WorkToolTests : HouseSceneTest
         Runtime.RunFor(0.55f, Frame);
         Assert.False(gun.ActiveSelf);
         Assert.False(spray.anim.GetBool(FollowTarget.SprayParameter));
+    }
+
+    [Theory]
+    [InlineData(5, LookAtAxis.Left, -0.01f, 2f, 0f)]
+    [InlineData(6, LookAtAxis.Backward, 1f, -0.01f, 0f)]
+    public void A_sprayed_panel_grows_as_its_house_says_while_the_gun_looks_along_the_houses_axis(
+        int house, LookAtAxis axis, float x, float y, float z)
+    {
+        var gun = Runtime.CreateObject("SprayGun");
+        var spray = new FollowTarget { destroyOnEnable = false, axis = LookAtAxis.Up };
+        gun.AddComponent(spray);
+        References.sprayGun = gun;
+        var data = Start(new FixtureLayer(HomePartType.Walls, 1, 2), house);
+        var piece = House.wallLayers[1].parts[0];
+
+        Tap(data);
+
+        Assert.Equal(new Vector3(x, y, z), piece.LocalScale);
+        Assert.Equal(axis, spray.axis);
+        Runtime.RunFor(0.55f, Frame);
+        Assert.Equal(new Vector3(1f, 2f, 3f), piece.LocalScale);
     }
 
     [Fact]
