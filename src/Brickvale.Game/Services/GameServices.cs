@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Content;
@@ -60,6 +61,6 @@ public sealed record GameServices : IServiceProvider
     /// <summary>The record itself when asked for its own type; it hands out no single members.</summary>
     public object? GetService(Type serviceType) => serviceType.IsInstanceOfType(this) ? this : null;
 
-    private static T Required<T>(T value) where T : class =>
-        value ?? throw new ArgumentNullException(nameof(value), $"A game's {typeof(T).Name} cannot be null.");
+    private static T Required<T>(T value, [CallerMemberName] string service = "") where T : class =>
+        value ?? throw new ArgumentNullException(service, $"The game's services need a {service}; pass a stand-in rather than null.");
 }
