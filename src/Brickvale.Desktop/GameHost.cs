@@ -10,6 +10,7 @@ using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 using Brickvale.Game.Simulation;
 using Raylib_cs;
 
@@ -32,7 +33,7 @@ internal static class GameHost
 
     public static int Run(HostOptions options)
     {
-        if (!StartUp.UseContentFolder(options.ContentDirectory, "Brickvale", Console.Error))
+        if (!StartUp.UseContentFolder(options.ContentDirectory, "Brickvale", Console.Error, out var contentRoot))
             return ExitUsage;
 
         // The design data is read on first use, deep inside the first frame; reading it here reports a
@@ -41,7 +42,7 @@ internal static class GameHost
         {
             try
             {
-                _ = GameData.Data;
+                _ = GameData.LoadFrom(contentRoot);
             }
             catch (ContentException e)
             {
@@ -59,7 +60,7 @@ internal static class GameHost
         try
         {
             using (store)
-                return OpenWindow(options, dataDir, store, notice);
+                return OpenWindow(options, contentRoot, dataDir, store, notice);
         }
         finally
         {
@@ -67,7 +68,7 @@ internal static class GameHost
         }
     }
 
-    private static int OpenWindow(HostOptions options, string dataDir, IPreferenceStore store, string? notice)
+    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
     {
         // raylib crashes instead of failing when it finds no display at all, so look first.
         if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
@@ -88,7 +89,7 @@ internal static class GameHost
         }
         try
         {
-            return RunWindow(options, dataDir, store, notice);
+            return RunWindow(options, contentRoot, dataDir, store, notice);
         }
         finally
         {
@@ -96,22 +97,26 @@ internal static class GameHost
         }
     }
 
-    private static int RunWindow(HostOptions options, string dataDir, IPreferenceStore store, string? notice)
+    private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
     {
         // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screenshot.SuppressRaylibCaptures();
         Raylib.SetWindowMinSize(270, 480);
 
+        // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
+        // shows the interface only and keeps to memory but for the content and the sound.
+        var audio = Audio.AudioSetup.Install();
+        var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
+        var services = gallery with { Store = store };
         Runtime runtime;
         try
         {
             runtime = options.GalleryPage is { } page
-                ? UIGallery.CreateRuntime(page)
+                ? UIGallery.CreateRuntime(gallery, page)
                 : GameBoot.Create(new GameBootOptions
                 {
-                    Store = store,
-                    DataDirectory = dataDir,
+                    Services = services.WithLogsIn(dataDir),
                     Language = options.Language,
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
@@ -119,6 +124,7 @@ internal static class GameHost
         }
         catch (Exception e) when (FindContentError(e) is { } content)
         {
+            Audio.AudioSetup.Shutdown();
             Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
             return ExitUsage;
         }
@@ -139,8 +145,6 @@ internal static class GameHost
         var scene = CreateSceneDrawer(static () => new SceneRenderer());
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
-        // After the game is created: its start resets the statics, which would drop the device again.
-        Audio.AudioSetup.Install();
         using var ui = new UIRenderer(FontSet.Load());
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
+using Brickvale.Game.Services;
 using Brickvale.Game.Simulation;
 
 namespace Brickvale.Desktop;
@@ -55,13 +56,12 @@ internal static class SimulateCommand
         }
         var request = parsed.Request!;
 
-        if (!StartUp.UseContentFolder(request.ContentDirectory, Prefix, error))
+        if (!StartUp.UseContentFolder(request.ContentDirectory, Prefix, error, out var contentRoot))
             return GameHost.ExitUsage;
         int houseCount;
         try
         {
-            GameData.SetData(null);
-            houseCount = GameData.Data.houseData.Length;
+            houseCount = GameData.LoadFrom(contentRoot).houseData.Length;
         }
         catch (ContentException e)
         {
@@ -82,12 +82,12 @@ internal static class SimulateCommand
         }
 
         SqlitePreferenceStore? store = null;
-        string? dataDir = null;
+        var services = new GameServices { ContentRoot = contentRoot };
         if (request.DataDirectory is { } dir)
         {
             if (!StartUp.OpenSave(dir, Prefix, error, out var prepared, out store, out var notice))
                 return GameHost.ExitUsage;
-            dataDir = prepared;
+            services = services.WithLogsIn(prepared) with { Store = store! };
             if (notice != null)
                 error.WriteLine($"{Prefix}: {notice}");
         }
@@ -99,8 +99,7 @@ internal static class SimulateCommand
             {
                 report = GameSimulation.Run(request.Options with
                 {
-                    Store = store,
-                    DataDirectory = dataDir,
+                    Services = services,
                     StartTime = store != null ? DateTimeOffset.Now : null,
                 });
             }

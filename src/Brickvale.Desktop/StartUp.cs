@@ -10,9 +10,12 @@ namespace Brickvale.Desktop;
 /// </summary>
 internal static class StartUp
 {
-    /// <summary>Reads the data assets from <paramref name="folder"/> instead of the built-in ones, when given.</summary>
-    public static bool UseContentFolder(string? folder, string prefix, TextWriter error)
+    /// <summary>
+    /// The folder to read the data assets from: <paramref name="folder"/> when given, otherwise the built-in one.
+    /// </summary>
+    public static bool UseContentFolder(string? folder, string prefix, TextWriter error, out string root)
     {
+        root = ContentFiles.DefaultRoot;
         if (folder == null)
             return true;
         var full = Path.GetFullPath(folder);
@@ -21,7 +24,7 @@ internal static class StartUp
             error.WriteLine($"{prefix}: the content folder '{full}' does not exist.");
             return false;
         }
-        ContentFiles.Root = full;
+        root = full;
         return true;
     }
 

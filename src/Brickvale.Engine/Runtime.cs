@@ -39,6 +39,13 @@ public sealed class Runtime
         UI = new UISystem(this);
     }
 
+    /// <summary>A runtime that carries what its host supplies (saved state, clock, devices ...) for the game to read.</summary>
+    public Runtime(IServiceProvider services) : this() =>
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+
+    /// <summary>What the host supplied to this game, or null for a bare runtime.</summary>
+    public IServiceProvider? Services { get; }
+
     public GameClock Clock { get; }
     public Scheduler Scheduler { get; }
     public SequenceRunner Sequences { get; }

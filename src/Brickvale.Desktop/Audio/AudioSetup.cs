@@ -6,7 +6,7 @@ namespace Brickvale.Desktop.Audio;
 
 /// <summary>
 /// Where the desktop host switches sound on and off. Without an audio device the game runs silent on
-/// the sound manager's recording device, and says so once in the log.
+/// a recording device, and says so once in the log.
 /// </summary>
 public static class AudioSetup
 {
@@ -17,20 +17,20 @@ public static class AudioSetup
     public static RaylibAudioDevice? Device => _device;
 
     /// <summary>
-    /// Opens the audio device, makes the clips and hands the device to the sound manager. Call it after
-    /// the window opens and after the game is booted (booting resets the sound manager's device). The
-    /// effects are made at once; the music is made in the background and starts when it is ready.
+    /// Opens the audio device and makes the clips, and returns the device for the game's services: the
+    /// sound device, or a silent one when there is none. Call it after the window opens. The effects are
+    /// made at once; the music is made in the background and starts when it is ready.
     /// </summary>
-    public static void Install()
+    public static IAudioDevice Install()
     {
         if (_device != null)
-            return;
+            return _device;
         if (!TryOpenAudio(out var problem))
         {
             if (!_reportedSilence)
                 Log.Warning($"Audio: {problem}; the game runs without sound.");
             _reportedSilence = true;
-            return;
+            return new RecordingAudioDevice();
         }
         var device = new RaylibAudioDevice();
         foreach (var id in SoundSynth.ClipIds)
@@ -41,16 +41,14 @@ public static class AudioSetup
                 device.AddClip(SoundSynth.Make(id));
         }
         _device = device;
-        SoundManager.Device = device;
+        return device;
     }
 
-    /// <summary>Stops all sound and closes the audio device; the game carries on silent.</summary>
+    /// <summary>Stops all sound and closes the audio device; channels already open stay silent.</summary>
     public static void Shutdown()
     {
         if (_device == null)
             return;
-        if (ReferenceEquals(SoundManager.Device, _device))
-            SoundManager.Device = new RecordingAudioDevice();
         _device.Dispose();
         _device = null;
         Raylib.CloseAudioDevice();

@@ -5,6 +5,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
 using Brickvale.Game;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Desktop.Demo;
 
@@ -28,9 +29,9 @@ internal static class UIGallery
     private static readonly Color Violet = Color.Hex("#7B61FF");
     private static readonly Color Red = Color.Hex("#FF5A5F");
 
-    public static Runtime CreateRuntime(string page = MainPage)
+    public static Runtime CreateRuntime(GameServices services, string page = MainPage)
     {
-        var runtime = new Runtime();
+        var runtime = GameBoot.CreateRuntime(services);
         var obj = runtime.CreateObject("UIGallery");
         var canvas = obj.AddComponent<UICanvas>();
         if (page == IconsPage)

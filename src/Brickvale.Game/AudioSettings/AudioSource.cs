@@ -2,8 +2,8 @@ namespace Brickvale.Game.AudioSettings;
 
 /// <summary>
 /// One source of sound, such as the sound manager's music channel: the clip that <see cref="Play"/>
-/// starts, one-shots over it, loop, mute and volume. It plays through <see cref="SoundManager.Device"/>
-/// and, when the host installs another device, moves over to it with its settings.
+/// starts, one-shots over it, loop, mute and volume. It plays through the device its sound manager gives
+/// it, or else through the running game's (<see cref="SoundManager.Device"/>), and stays with that device.
 /// </summary>
 public sealed class AudioSource
 {
@@ -76,11 +76,10 @@ public sealed class AudioSource
     {
         get
         {
-            var device = SoundManager.Device;
-            if (_channel == null || !ReferenceEquals(device, _device))
+            if (_channel == null)
             {
-                _device = device;
-                _channel = device.OpenChannel(name);
+                _device ??= SoundManager.Device;
+                _channel = _device.OpenChannel(name);
                 _channel.Loop = _loop;
                 _channel.Mute = _mute;
                 _channel.Volume = _volume;
@@ -88,6 +87,9 @@ public sealed class AudioSource
             return _channel;
         }
     }
+
+    /// <summary>Makes <paramref name="device"/> the one this source plays on, unless it has sounded already.</summary>
+    internal void UseDevice(IAudioDevice device) => _device ??= device;
 
     public override string ToString() => name;
 }

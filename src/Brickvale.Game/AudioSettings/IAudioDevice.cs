@@ -1,8 +1,9 @@
 namespace Brickvale.Game.AudioSettings;
 
 /// <summary>
-/// The sound hardware as the game sees it: named channels that play clips by id. The host installs its
-/// own in <see cref="SoundManager.Device"/>; without one the game runs on a silent, recording device.
+/// The sound hardware as the game sees it: named channels that play clips by id. The host passes its own
+/// in the game's services (<see cref="Services.GameServices.Audio"/>); without one the game runs on a silent,
+/// recording device.
 /// </summary>
 public interface IAudioDevice
 {

@@ -3,6 +3,7 @@ using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Scheduling;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Game.AudioSettings;
 
@@ -38,14 +39,8 @@ public sealed class SoundManager : Component
     /// <summary>The one manager; later copies destroy themselves.</summary>
     public static SoundManager? Instance { get; private set; }
 
-    /// <summary>Where sound goes. The host installs its device; by default a silent one that records calls.</summary>
-    public static IAudioDevice Device
-    {
-        get => _device;
-        set => _device = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    private static IAudioDevice _device = new RecordingAudioDevice();
+    /// <summary>Where sound goes: the running game's device, from its host (by default a silent one that records calls).</summary>
+    public static IAudioDevice Device => GameBoot.Services.Audio;
 
     public AudioSource backgroundMusic = new(nameof(backgroundMusic), loop: true, volume: MusicVolume);
     public AudioSource soundEffect = new(nameof(soundEffect));
@@ -92,6 +87,10 @@ public sealed class SoundManager : Component
         }
         Instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
+        // The channels belong to this game's device, even once another game runs.
+        var device = GameServices.Of(Runtime).Audio;
+        foreach (var source in (ReadOnlySpan<AudioSource>)[backgroundMusic, soundEffect, popupSounds, loopingSounds])
+            source.UseDevice(device);
     }
 
     protected internal override void Start()
@@ -108,7 +107,7 @@ public sealed class SoundManager : Component
     protected internal override void Update()
     {
         if (Instance == this)
-            Device.Update();
+            GameServices.Of(Runtime).Audio.Update();
     }
 
     protected internal override void OnDestroy()
@@ -304,11 +303,10 @@ public sealed class SoundManager : Component
             UnMuteSound();
     }
 
-    /// <summary>Puts the manager's statics back: no manager, the silent recording device, no audio panel.</summary>
+    /// <summary>Puts the manager's statics back: no manager, no audio panel.</summary>
     internal static void ResetStatics()
     {
         Instance = null;
-        _device = new RecordingAudioDevice();
         AudioManager.instance = null;
     }
 

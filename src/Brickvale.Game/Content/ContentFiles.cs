@@ -1,19 +1,19 @@
 namespace Brickvale.Game.Content;
 
 /// <summary>
-/// Where the data assets (design data, the text table) are read from: the content folder copied beside
-/// the program, or the repository's own folder when run from a source tree.
+/// Where the data assets (design data, the text table) are read from: the running game's content folder,
+/// which its host names (<see cref="Services.GameServices.ContentRoot"/>) and which is by default the folder
+/// copied beside the program, or the repository's own folder when run from a source tree.
 /// </summary>
 public static class ContentFiles
 {
-    private static string? _root;
+    private static string? _defaultRoot;
 
-    /// <summary>The content folder. Set it to point the game at another copy (tests, designers' variants).</summary>
-    public static string Root
-    {
-        get => _root ??= Locate();
-        set => _root = value;
-    }
+    /// <summary>The running game's content folder.</summary>
+    public static string Root => Frame.GameBoot.Services.ContentRoot;
+
+    /// <summary>The content folder when the host names none: beside the program, or the source tree's.</summary>
+    public static string DefaultRoot => _defaultRoot ??= Locate();
 
     /// <summary>Full path of a content file given relative to the content folder.</summary>
     public static string PathOf(string relative) => Path.Combine(Root, relative);

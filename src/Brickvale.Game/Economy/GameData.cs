@@ -14,6 +14,10 @@ public sealed class GameData
 
     private static GameData? _data;
 
+    // Whose data _data is: the running game, or the stand-in services while none runs. A game started
+    // afterwards reads its own content folder.
+    private static object? _dataOwner;
+
     /// <summary>Build variant: alternative title image, store items, house order and language.</summary>
     public bool isChineseVersion;
 
@@ -56,11 +60,33 @@ public sealed class GameData
     /// <summary>Gems granted per free-gem video.</summary>
     public int freeGemCount = 4;
 
-    /// <summary>The design data of the run, read from the content folder on first use.</summary>
-    public static GameData Data => _data ??= GameDataLoader.Load(ContentFiles.PathOf(FileName));
+    /// <summary>The design data of the running game, read from its content folder on first use.</summary>
+    public static GameData Data
+    {
+        get
+        {
+            var owner = Owner;
+            if (!ReferenceEquals(owner, _dataOwner))
+            {
+                _data = null;
+                _dataOwner = owner;
+            }
+            return _data ??= LoadFrom(ContentFiles.Root);
+        }
+    }
 
-    /// <summary>Replaces the design data of the run (tests, tools); null makes the next use load the file again.</summary>
-    public static void SetData(GameData? data) => _data = data;
+    /// <summary>Replaces the design data of the running game (tests, tools); null makes the next use load the file again.</summary>
+    public static void SetData(GameData? data)
+    {
+        _data = data;
+        _dataOwner = Owner;
+    }
+
+    /// <summary>Reads the design data in <paramref name="contentRoot"/>, for a host that checks it before any game runs.</summary>
+    /// <exception cref="ContentException">The file is missing or malformed.</exception>
+    public static GameData LoadFrom(string contentRoot) => GameDataLoader.Load(Path.Combine(contentRoot, FileName));
+
+    private static object Owner => (object?)GameBoot.Runtime ?? GameBoot.Services;
 
     /// <summary>Multiplier of the daily-reward amounts: it rises with the completed seven-day cycles.</summary>
     public float DailyRewardMl => UserPrefs.dailyRewardRepeatCount switch

@@ -1,6 +1,5 @@
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
-using Brickvale.Engine.Prefs;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
@@ -14,11 +13,8 @@ namespace Brickvale.Game.Frame;
 /// <summary>How the host wants the game started.</summary>
 public sealed record GameBootOptions
 {
-    /// <summary>The player's saved state; tests and simulations pass an in-memory store.</summary>
-    public IPreferenceStore Store { get; init; } = new InMemoryPreferenceStore();
-
-    /// <summary>Where local logs (design events, the session log) are written; null keeps them in memory.</summary>
-    public string? DataDirectory { get; init; }
+    /// <summary>What the host supplies: saved state, clock, sound, analytics sinks, content; all in memory by default.</summary>
+    public GameServices Services { get; init; } = new();
 
     /// <summary>A language code that overrides the device language ("en", "fr", "ja" ...), or null.</summary>
     public string? Language { get; init; }
@@ -40,29 +36,41 @@ public static class GameBoot
     /// <summary>The running game, for the few lookups that are global by design (the toast, templates).</summary>
     public static Runtime? Runtime { get; private set; }
 
+    // What the game reads while none runs (tests of single parts): in memory, fresh at each reset.
+    private static GameServices _idleServices = new();
+
+    /// <summary>The services of the running game, or in-memory stand-ins while no game runs.</summary>
+    public static GameServices Services => Runtime?.Services as GameServices ?? _idleServices;
+
     /// <summary>The options of the running game.</summary>
     public static GameBootOptions Options { get; private set; } = new();
 
     public static Runtime Create(GameBootOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
         Options = options;
-        UserPrefs.Store = options.Store;
-        if (options.DataDirectory is { } dir)
-        {
-            AnalyticsServices.DesignEvents = new FileDesignEventService(Path.Combine(dir, "design-events.jsonl"));
-            AnalyticsServices.Sessions = new FileSessionLogService(Path.Combine(dir, "session.log"));
-        }
+        var runtime = CreateRuntime(options.Services);
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
 
-        var runtime = new Runtime();
-        Runtime = runtime;
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
         runtime.Scenes.LoadScene(IntroScene);
+        return runtime;
+    }
+
+    /// <summary>
+    /// A bare runtime holding <paramref name="services"/>, made the running game: no content and no scenes
+    /// (tests of single parts, the interface gallery).
+    /// </summary>
+    public static Runtime CreateRuntime(GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var runtime = new Runtime(services);
+        Runtime = runtime;
         return runtime;
     }
 
@@ -110,5 +118,9 @@ public static class GameBoot
         return rig.GameObject;
     }
 
-    internal static void ResetStatics() => Runtime = null;
+    internal static void ResetStatics()
+    {
+        Runtime = null;
+        _idleServices = new GameServices();
+    }
 }

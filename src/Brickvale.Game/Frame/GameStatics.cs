@@ -5,7 +5,8 @@ namespace Brickvale.Game.Frame;
 
 /// <summary>
 /// The one place that puts every singleton and shared value of the game back to its initial state:
-/// at each start of the game and before each test.
+/// at each start of the game and before each test. What the host supplies (store, clock, devices, sinks,
+/// content) is not among them: each game holds its own services.
 /// </summary>
 public static class GameStatics
 {
@@ -17,9 +18,7 @@ public static class GameStatics
         Toast.ResetStatics();
         AnalyticsManager.ResetStatics();
         SessionAnalyticsManager.ResetStatics();
-        AnalyticsServices.ResetStatics();
         UserPrefs.ResetStatics();
-        Economy.GameData.SetData(null);
         LocalizationSystem.ResetStatics();
         LocalizationSystem.IsChineseBuild = () => UserPrefs.isChineseBuild;
         AudioSettings.SoundManager.ResetStatics();

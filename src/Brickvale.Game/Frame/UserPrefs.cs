@@ -18,18 +18,19 @@ namespace Brickvale.Game.Frame;
 /// <item>Timestamps carry their UTC offset, so elapsed time survives a change of time zone; a clock set
 /// back yields a negative span, which callers must tolerate.</item>
 /// <item>The shared values are plain statics: <see cref="ResetStatics"/> is the one place that puts them
-/// back, so tests stay independent of each other.</item>
+/// back, so tests stay independent of each other. The store and the clock are not statics: they belong to
+/// the running game's services and outlive a reset.</item>
 /// </list>
 /// </remarks>
 public static class UserPrefs
 {
     private const string TimestampFormat = "O";
 
-    /// <summary>The preference store behind every read and write; the host sets its own at start-up.</summary>
-    public static IPreferenceStore Store { get; set; } = new InMemoryPreferenceStore();
+    /// <summary>The preference store behind every read and write: the running game's, from its host.</summary>
+    public static IPreferenceStore Store => GameBoot.Services.Store;
 
-    /// <summary>The device's local time with its UTC offset; replaced by tests to move time or change zone.</summary>
-    public static Func<DateTimeOffset> Now { get; set; } = DefaultNow;
+    /// <summary>The device's local time with its UTC offset: the running game's clock, from its host.</summary>
+    public static Func<DateTimeOffset> Now => GameBoot.Services.Now;
 
     /// <summary>Income added by the work steps of this run, for display only.</summary>
     public static float cashPerSecondNew;
@@ -243,15 +244,8 @@ public static class UserPrefs
         currentHouseTotalCompleteCount = 0;
     }
 
-    /// <summary>As at application start: shared values, a fresh in-memory store and the device clock.</summary>
-    public static void ResetStatics()
-    {
-        ResetSharedValues();
-        Store = new InMemoryPreferenceStore();
-        Now = DefaultNow;
-    }
-
-    private static DateTimeOffset DefaultNow() => DateTimeOffset.Now;
+    /// <summary>The shared values as at application start; the running game's store and clock are its host's and stay.</summary>
+    public static void ResetStatics() => ResetSharedValues();
 
     /// <summary>The stored key of a layer's step count: the layer's name (part type + index) + "_House" + house index.</summary>
     internal static string LayerKey(int houseNo, string layerName) =>

@@ -22,20 +22,15 @@ public interface ISessionAnalyticsService
 }
 
 /// <summary>
-/// Which analytics services the game talks to. The desktop host installs local file-backed ones in
-/// the data directory; tests and simulations keep the in-memory ones. Nothing leaves the machine.
+/// Which analytics services the game talks to: the running game's, from its host. The desktop host passes
+/// local file-backed ones in the data directory; tests and simulations keep the in-memory ones. Nothing
+/// leaves the machine.
 /// </summary>
 public static class AnalyticsServices
 {
-    public static IDesignEventService DesignEvents { get; set; } = new MemoryDesignEventService();
+    public static IDesignEventService DesignEvents => Frame.GameBoot.Services.DesignEvents;
 
-    public static ISessionAnalyticsService Sessions { get; set; } = new MemorySessionAnalyticsService();
-
-    internal static void ResetStatics()
-    {
-        DesignEvents = new MemoryDesignEventService();
-        Sessions = new MemorySessionAnalyticsService();
-    }
+    public static ISessionAnalyticsService Sessions => Frame.GameBoot.Services.Sessions;
 }
 
 /// <summary>Keeps design events in memory, in order.</summary>

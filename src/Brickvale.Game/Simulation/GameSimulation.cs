@@ -24,8 +24,8 @@ namespace Brickvale.Game.Simulation;
 /// After the last house the run ends early.</item>
 /// <item>The device clock is simulated (a fixed start plus game time), so stored timestamps, and with them the
 /// whole run, repeat exactly for the same seed; only the wall time differs.</item>
-/// <item>The game keeps its state in statics, so one simulation runs at a time, and a run leaves the statics
-/// reset behind it.</item>
+/// <item>The game keeps its shared values in statics, so one simulation runs at a time, and a run leaves the
+/// statics reset behind it. The store, sinks and content folder are the ones given in the options.</item>
 /// </list>
 /// </remarks>
 public static class GameSimulation
@@ -41,23 +41,25 @@ public static class GameSimulation
     {
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
-        int houseCount = Math.Min(GameData.Data.houseData.Length, HouseCatalog.Count);
+        var data = GameData.LoadFrom(options.Services.ContentRoot);
+        int houseCount = Math.Min(data.houseData.Length, HouseCatalog.Count);
         if (options.Validate(houseCount) is { } problem)
             throw new ArgumentException(problem, nameof(options));
 
         var wall = Stopwatch.StartNew();
-        var store = options.Store ?? new InMemoryPreferenceStore();
         if (options.StartHouse is { } start)
-            SelectInStore(store, start);
+            SelectInStore(options.Services.Store, data, start);
 
         var problems = new ProblemLog();
         Log.AddSink(problems);
         try
         {
-            var runtime = GameBoot.Create(new GameBootOptions { Store = store, DataDirectory = options.DataDirectory });
-            runtime.UnhandledException += e => problems.Add(e.GetType().Name + ": " + e.Message);
+            // The device clock runs on game time from a fixed start, so stored timestamps repeat run after run.
+            Runtime? game = null;
             var clockStart = options.StartTime ?? FixedStart;
-            UserPrefs.Now = () => clockStart + TimeSpan.FromSeconds(runtime.Clock.Time);
+            var services = options.Services with { Now = () => clockStart + TimeSpan.FromSeconds(game?.Clock.Time ?? 0) };
+            var runtime = game = GameBoot.Create(new GameBootOptions { Services = services });
+            runtime.UnhandledException += e => problems.Add(e.GetType().Name + ": " + e.Message);
 
             var player = AutoPlayer.Attach(runtime);
             player.tapInterval = options.TapInterval;
@@ -86,13 +88,15 @@ public static class GameSimulation
     }
 
     /// <summary>Makes <paramref name="house"/> the saved selection and unlocks it, as though it had been bought.</summary>
-    private static void SelectInStore(IPreferenceStore store, int house)
+    private static void SelectInStore(IPreferenceStore store, GameData data, int house)
     {
         store.SetInt("selectedHouse", house);
-        store.SetInt(UnlockKey(house), 1);
+        store.SetInt(UnlockKey(data, house), 1);
     }
 
-    private static string UnlockKey(int house) => GameData.Data.houseData[house].name.ToUpperInvariant() + "UNLOCK";
+    private static string UnlockKey(int house) => UnlockKey(GameData.Data, house);
+
+    private static string UnlockKey(GameData data, int house) => data.houseData[house].name.ToUpperInvariant() + "UNLOCK";
 
     private static bool IsUnlocked(int house)
     {

@@ -1,4 +1,4 @@
-using Brickvale.Engine.Prefs;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Simulation;
 
@@ -38,11 +38,11 @@ public sealed record SimulationOptions
     /// <summary>Game seconds between two samples of cash and income.</summary>
     public float SampleSeconds { get; init; } = 60f;
 
-    /// <summary>The saved state to play on; null starts a new player in memory.</summary>
-    public IPreferenceStore? Store { get; init; }
-
-    /// <summary>Folder for the game's local logs; null keeps them in memory.</summary>
-    public string? DataDirectory { get; init; }
+    /// <summary>
+    /// What the game is given: the saved state to play on, the analytics sinks, the content folder. By default
+    /// a new player in memory. The device clock in it is replaced by the simulated one.
+    /// </summary>
+    public GameServices Services { get; init; } = new();
 
     /// <summary>The moment the simulated device clock starts at; null uses a fixed moment, so runs repeat exactly.</summary>
     public DateTimeOffset? StartTime { get; init; }

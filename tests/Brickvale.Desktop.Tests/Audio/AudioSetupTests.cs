@@ -1,13 +1,14 @@
 using Brickvale.Desktop.Audio;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Game.AudioSettings;
+using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Desktop.Tests.Audio;
 
 [Collection(Brickvale.Desktop.Tests.TestSupport.GameStaticsCollection.Name)]
 public sealed class AudioSetupTests : IDisposable
 {
-    private readonly IAudioDevice _before = SoundManager.Device;
     private readonly LogCapture _log = new();
 
     public AudioSetupTests()
@@ -17,40 +18,45 @@ public sealed class AudioSetupTests : IDisposable
     }
 
     [Fact]
-    public void Installing_gives_the_game_the_sound_device_or_leaves_it_silent_saying_so_once()
+    public void Installing_gives_the_game_the_sound_device_or_a_silent_one_saying_so_once()
     {
-        var silent = new RecordingAudioDevice();
-        SoundManager.Device = silent;
-        AudioSetup.Install();
-        AudioSetup.Install();
+        var device = AudioSetup.Install();
+        var second = AudioSetup.Install();
+        GameBoot.CreateRuntime(new GameServices { Audio = device });
 
         var click = new AudioSource("test", loop: true, volume: 0f) { clip = new AudioClip(nameof(SoundNames.ButtonClick)) };
         click.Play();
-        if (AudioSetup.Device is { } device)
+        if (AudioSetup.Device is { } raylib)
         {
-            Assert.Same(device, SoundManager.Device);
-            Assert.Equal(SoundSynth.ClipIds.Count, device.ClipCount + device.ArrivingCount);
+            Assert.Same(raylib, device);
+            Assert.Same(device, second);
+            Assert.Equal(SoundSynth.ClipIds.Count, raylib.ClipCount + raylib.ArrivingCount);
             Assert.True(click.isPlaying);
             click.Stop();
             Assert.False(click.isPlaying);
         }
         else
         {
-            Assert.Same(silent, SoundManager.Device);
+            var silent = Assert.IsType<RecordingAudioDevice>(device);
             Assert.Single(_log.Lines, l => l.Contains("without sound", StringComparison.Ordinal));
             Assert.Equal(["test.Play(ButtonClick)"], silent.Calls);
         }
 
         AudioSetup.Shutdown();
         Assert.Null(AudioSetup.Device);
-        Assert.IsType<RecordingAudioDevice>(SoundManager.Device);
+        if (device is RaylibAudioDevice)
+        {
+            // Closed, the device keeps its open channels silent.
+            click.Play();
+            Assert.False(click.isPlaying);
+        }
     }
 
     public void Dispose()
     {
         AudioSetup.Shutdown();
         Log.RemoveSink(_log);
-        SoundManager.Device = _before;
+        GameStatics.ResetAll();
     }
 
     private sealed class LogCapture : ILogSink

@@ -1,5 +1,6 @@
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.AudioSettings;
 
@@ -183,7 +184,6 @@ public sealed class SoundManagerTests : SoundTestBase
         UserPrefs.isMusic = false;
         UserPrefs.isSound = false;
         SoundManager.ResetStatics();
-        SoundManager.Device = Device;
         var manager = StartManager();
 
         Assert.Same(manager, SoundManager.Instance);
@@ -205,7 +205,6 @@ public sealed class SoundManagerTests : SoundTestBase
     public void The_manager_made_from_the_authored_table_survives_scene_loads_and_feeds_the_device_each_frame()
     {
         SoundManager.ResetStatics();
-        SoundManager.Device = Device;
         var manager = SoundManager.Create(Runtime);
         Runtime.Scenes.Register("Next", _ => { });
         Runtime.Scenes.LoadScene("Next");
@@ -218,20 +217,25 @@ public sealed class SoundManagerTests : SoundTestBase
     }
 
     [Fact]
-    public void A_device_installed_later_takes_over_the_channels_with_their_settings()
+    public void The_manager_of_a_later_game_plays_on_that_games_device_with_its_channel_settings()
     {
-        UserPrefs.isMusic = false;
-        _manager.PlayBGMusic(SoundNames.GamePlayBG);
         var host = new RecordingAudioDevice();
-        SoundManager.Device = host;
+        GameStatics.ResetAll();
+        var later = GameBoot.CreateRuntime(new GameServices { Audio = host });
+        var manager = SoundManager.Create(later);
+        later.Step(Frame);
 
-        _manager.PlaySoundEffect(SoundNames.ButtonClick);
+        UserPrefs.isMusic = false;
+        manager.PlayBGMusic(SoundNames.GamePlayBG);
+        manager.PlaySoundEffect(SoundNames.ButtonClick);
         UserPrefs.isMusic = true;
-        _manager.UnMuteMusic();
+        manager.UnMuteMusic();
+        _manager.PlaySoundEffect(SoundNames.ButtonClick);
 
-        Assert.Equal(["soundEffect.PlayOneShot(clip:ButtonClick)", "backgroundMusic.Play(clip:GamePlayBG)"], host.Calls);
+        Assert.Equal(["backgroundMusic.Play(GamePlayBG)", "soundEffect.PlayOneShot(ButtonClick)"], host.Calls);
         Assert.True(host.Channel("backgroundMusic").Loop);
         Assert.Equal(SoundManager.MusicVolume, host.Channel("backgroundMusic").Volume);
+        Assert.Equal(["soundEffect.PlayOneShot(clip:ButtonClick)"], Device.Calls);
     }
 
     private static readonly string[] AllChannels = ["backgroundMusic", "soundEffect", "popupSounds", "loopingSounds"];

@@ -1,11 +1,12 @@
 using Brickvale.Engine;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.AudioSettings;
 
 /// <summary>
-/// A bare runtime with a started sound manager playing into a recording device. The manager's table is a
+/// A bare running game with a started sound manager playing into the recording device of its services. The manager's table is a
 /// small fixture of its own: two one-shots, two looping sounds, and no row for <see cref="SoundNames.GiftSound"/>.
 /// </summary>
 public abstract class SoundTestBase : IDisposable
@@ -16,8 +17,7 @@ public abstract class SoundTestBase : IDisposable
     {
         GameStatics.ResetAll();
         Device = new RecordingAudioDevice();
-        SoundManager.Device = Device;
-        Runtime = new Runtime();
+        Runtime = GameBoot.CreateRuntime(new GameServices { Audio = Device });
     }
 
     protected Runtime Runtime { get; }

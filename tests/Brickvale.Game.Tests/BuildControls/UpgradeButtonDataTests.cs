@@ -11,7 +11,7 @@ public sealed class UpgradeButtonDataTests : StaticStateTest
 
     public UpgradeButtonDataTests()
     {
-        UserPrefs.Store = _store;
+        Start(Services with { Store = _store });
         Data.houseData = [TestData.House(), TestData.House(), TestData.House(updateStartPrice: 500)];
         UserPrefs.selectedHouse = 2;
     }

@@ -1,6 +1,7 @@
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.Economy;
@@ -41,20 +42,25 @@ public sealed class GameDataTests : StaticStateTest
     [Fact]
     public void A_missing_content_file_is_reported_with_its_path()
     {
-        var previousRoot = ContentFiles.Root;
-        try
-        {
-            ContentFiles.Root = Path.Combine(Path.GetTempPath(), "brickvale-no-content-" + Guid.NewGuid().ToString("N"));
-            GameData.SetData(null);
+        var missing = Path.Combine(Path.GetTempPath(), "brickvale-no-content-" + Guid.NewGuid().ToString("N"));
+        Start(Services with { ContentRoot = missing });
+        GameData.SetData(null);
 
-            var error = Assert.Throws<ContentException>(() => GameData.Data);
+        var error = Assert.Throws<ContentException>(() => GameData.Data);
 
-            Assert.Contains(Path.Combine(ContentFiles.Root, "GameData.json"), error.Message);
-            Assert.Null(error.Line);
-        }
-        finally
-        {
-            ContentFiles.Root = previousRoot;
-        }
+        Assert.Contains(Path.Combine(missing, "GameData.json"), error.Message);
+        Assert.Null(error.Line);
+    }
+
+    [Fact]
+    public void A_game_started_afterwards_reads_its_own_content_not_the_design_data_set_for_the_one_before()
+    {
+        Assert.Same(Data, GameData.Data);
+
+        GameBoot.CreateRuntime(new GameServices());
+        var loaded = GameData.Data;
+
+        Assert.NotSame(Data, loaded);
+        Assert.Equal(7, loaded.houseData.Length);
     }
 }

@@ -11,7 +11,7 @@ public sealed class UserPrefsTests : StaticStateTest
 
     private DateTimeOffset _now = Noon;
 
-    public UserPrefsTests() => UserPrefs.Now = () => _now;
+    public UserPrefsTests() => Start(Services with { Now = () => _now });
 
     [Theory]
     [InlineData(1, true)]
@@ -88,7 +88,7 @@ public sealed class UserPrefsTests : StaticStateTest
     public void Start_up_reads_the_shared_values_in_their_order()
     {
         var store = new RecordingPreferenceStore();
-        UserPrefs.Store = store;
+        Start(Services with { Store = store });
 
         UserPrefs.Load();
 
@@ -136,7 +136,7 @@ public sealed class UserPrefsTests : StaticStateTest
     public void A_save_point_writes_the_six_waiting_values_in_order()
     {
         var store = new RecordingPreferenceStore();
-        UserPrefs.Store = store;
+        Start(Services with { Store = store });
         UserPrefs.isRateUsDone = true;
         UserPrefs.totalCPS = 321;
         UserPrefs.selectedHouse = 3;
@@ -273,7 +273,7 @@ public sealed class UserPrefsTests : StaticStateTest
     }
 
     [Fact]
-    public void Resetting_the_statics_restores_the_start_up_values_a_fresh_store_and_the_device_clock()
+    public void Resetting_the_statics_restores_the_start_up_values_and_keeps_the_running_games_store_and_clock()
     {
         var store = UserPrefs.Store;
         store.SetInt("selectedHouse", 3);
@@ -282,11 +282,25 @@ public sealed class UserPrefsTests : StaticStateTest
 
         UserPrefs.ResetStatics();
 
-        Assert.NotSame(store, UserPrefs.Store);
-        Assert.False(UserPrefs.Store.HasKey("selectedHouse"));
+        Assert.Same(store, UserPrefs.Store);
+        Assert.Equal(3, UserPrefs.Store.GetInt("selectedHouse", 0));
         Assert.True(UserPrefs.isMusic && UserPrefs.isSound && UserPrefs.isVibration && UserPrefs.enableTestBuild);
         Assert.False(UserPrefs.isCustomizing);
         Assert.Equal((0f, 0, 0, 0), (UserPrefs.cashPerSecondNew, UserPrefs.totalCPS, UserPrefs.rateusIndex, UserPrefs.currentHouseTotalCompleteCount));
+        Assert.Equal(Noon, UserPrefs.Now());
+    }
+
+    [Fact]
+    public void With_no_game_running_a_reset_gives_a_fresh_store_and_the_device_clock()
+    {
+        GameStatics.ResetAll();
+        var store = UserPrefs.Store;
+        store.SetInt("selectedHouse", 3);
+
+        GameStatics.ResetAll();
+
+        Assert.NotSame(store, UserPrefs.Store);
+        Assert.False(UserPrefs.Store.HasKey("selectedHouse"));
         Assert.True(Math.Abs((UserPrefs.Now() - DateTimeOffset.Now).TotalMinutes) < 1);
     }
 

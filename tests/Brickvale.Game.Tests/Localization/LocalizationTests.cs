@@ -75,11 +75,10 @@ public sealed class LocalizationTests : LocalizationFixture
     [Fact]
     public void A_missing_table_file_warns_with_its_path_and_yields_no_texts()
     {
-        var oldRoot = Brickvale.Game.Content.ContentFiles.Root;
         var empty = Directory.CreateTempSubdirectory("brickvale-no-table");
         try
         {
-            Brickvale.Game.Content.ContentFiles.Root = empty.FullName;
+            Brickvale.Game.Frame.GameBoot.CreateRuntime(new Brickvale.Game.Services.GameServices { ContentRoot = empty.FullName });
             var reader = new TableReader();
             reader.LoadFile();
 
@@ -89,7 +88,7 @@ public sealed class LocalizationTests : LocalizationFixture
         }
         finally
         {
-            Brickvale.Game.Content.ContentFiles.Root = oldRoot;
+            Brickvale.Game.Frame.GameStatics.ResetAll();
             empty.Delete(recursive: true);
         }
     }

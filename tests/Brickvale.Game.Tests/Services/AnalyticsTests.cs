@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.Services;
@@ -9,8 +10,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsServices.ResetStatics();
-        AnalyticsManager.ResetStatics();
+        GameStatics.ResetAll();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -18,7 +18,7 @@ public sealed class AnalyticsTests : IDisposable
     public void A_design_event_is_sent_unchanged_to_the_design_event_service()
     {
         var memory = new MemoryDesignEventService();
-        AnalyticsServices.DesignEvents = memory;
+        GameBoot.CreateRuntime(new GameServices { DesignEvents = memory });
         AnalyticsManager.Instance.LogDesignEvent("DailyReward:Day" + 1);
         AnalyticsManager.Instance.LogDesignEvent("InstantFund:" + 15 + "Gems:Click");
         Assert.Equal(["DailyReward:Day1", "InstantFund:15Gems:Click"], memory.Events);

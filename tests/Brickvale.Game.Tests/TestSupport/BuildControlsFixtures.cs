@@ -15,7 +15,7 @@ namespace Brickvale.Game.Tests.TestSupport;
 
 /// <summary>
 /// Base of the play-screen tests: the game's statics as at application start, small design data, a headless
-/// runtime that already has its toast, and a build that really spends cash. Time moves only when a test steps it.
+/// running game on in-memory services that already has its toast, and a build that really spends cash. Time moves only when a test steps it.
 /// </summary>
 public abstract class PlaySceneTest : IDisposable
 {
@@ -25,19 +25,22 @@ public abstract class PlaySceneTest : IDisposable
     {
         ResetAll();
         Data = TestData.Game();
+        Runtime = GameBoot.CreateRuntime(Services);
         GameData.SetData(Data);
         UserPrefs.enableTestBuild = false;
-        Runtime = new Runtime();
         ToastTemplate.Build(Runtime);
     }
 
     protected Runtime Runtime { get; }
 
+    /// <summary>The in-memory services of this test's game.</summary>
+    protected GameServices Services { get; } = new();
+
     /// <summary>The design data of this test, as <see cref="GameData.Data"/> returns it.</summary>
     protected GameData Data { get; }
 
     /// <summary>Design events sent so far, in order.</summary>
-    protected IReadOnlyList<string> Events => ((MemoryDesignEventService)AnalyticsServices.DesignEvents).Events;
+    protected IReadOnlyList<string> Events => ((MemoryDesignEventService)Services.DesignEvents).Events;
 
     protected Toast Toast => Toast.current;
 

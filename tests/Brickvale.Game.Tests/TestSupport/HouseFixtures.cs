@@ -68,9 +68,9 @@ public abstract class HouseSceneTest : IDisposable
         ResetAll();
         Data = TestData.Game();
         Data.houseData = [.. Enumerable.Range(0, 7).Select(i => Named(TestData.House(), "House" + i))];
+        Runtime = GameBoot.CreateRuntime(Services);
         GameData.SetData(Data);
         UserPrefs.enableTestBuild = false;
-        Runtime = new Runtime();
         ToastTemplate.Build(Runtime);
         References = Add<References>("References");
         Rig = Add<CameraRotator>("CameraRig");
@@ -89,13 +89,16 @@ public abstract class HouseSceneTest : IDisposable
 
     protected Runtime Runtime { get; }
 
+    /// <summary>The in-memory services of this test's game.</summary>
+    protected GameServices Services { get; } = new();
+
     /// <summary>The design data of this test: seven houses named House0 … House6.</summary>
     protected GameData Data { get; }
 
     /// <summary>Design events sent so far, in order.</summary>
-    protected IReadOnlyList<string> Events => ((MemoryDesignEventService)AnalyticsServices.DesignEvents).Events;
+    protected IReadOnlyList<string> Events => ((MemoryDesignEventService)Services.DesignEvents).Events;
 
-    protected static RecordingAudioDevice Audio => (RecordingAudioDevice)SoundManager.Device;
+    protected RecordingAudioDevice Audio => (RecordingAudioDevice)Services.Audio;
 
     /// <summary>Adds a component to a new object after <paramref name="configure"/> has set its fields, as a layout does.</summary>
     protected T Add<T>(string name, Action<T>? configure = null) where T : Component, new()

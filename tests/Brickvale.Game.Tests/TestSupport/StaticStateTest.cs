@@ -1,28 +1,40 @@
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.TestSupport;
 
 /// <summary>
-/// Base of tests that touch the game's statics: each test starts as at application start, with a fresh
-/// in-memory store, the device clock and small design data of its own, and leaves nothing behind.
+/// Base of tests that touch the game's statics: each test starts as at application start, in a bare running
+/// game with in-memory services (store, device clock ...) and small design data of its own, and leaves
+/// nothing behind.
 /// </summary>
 public abstract class StaticStateTest : IDisposable
 {
     protected StaticStateTest()
     {
-        UserPrefs.ResetStatics();
+        GameStatics.ResetAll();
         Data = TestData.Game();
-        GameData.SetData(Data);
+        Start(new GameServices());
     }
 
     /// <summary>The design data of this test, as returned by <see cref="GameData.Data"/>.</summary>
     protected GameData Data { get; }
 
+    /// <summary>The services of the running game.</summary>
+    protected GameServices Services { get; private set; } = null!;
+
+    /// <summary>Runs a new bare game on <paramref name="services"/>, with this test's design data; the shared values stay.</summary>
+    protected void Start(GameServices services)
+    {
+        Services = services;
+        GameBoot.CreateRuntime(services);
+        GameData.SetData(Data);
+    }
+
     public void Dispose()
     {
-        UserPrefs.ResetStatics();
-        GameData.SetData(null);
+        GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
 }
