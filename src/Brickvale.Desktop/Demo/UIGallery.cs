@@ -336,7 +336,7 @@ internal static class UIGallery
         /// <summary>Breathes from nothing to full size, which also keeps the renderer honest about tiny scales.</summary>
         public UINode? Pulse { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var dt = Clock.DeltaTime;
             _cash += 1_200f * dt;

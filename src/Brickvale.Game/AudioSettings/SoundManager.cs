@@ -82,7 +82,7 @@ public sealed class SoundManager : Component
         return Instance ?? manager;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && !Instance.GameObject.IsDestroyed)
         {
@@ -94,7 +94,7 @@ public sealed class SoundManager : Component
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_isCopy)
             return;
@@ -105,13 +105,13 @@ public sealed class SoundManager : Component
             MuteSound();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Instance == this)
             Device.Update();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

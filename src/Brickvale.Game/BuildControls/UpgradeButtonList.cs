@@ -78,7 +78,7 @@ public sealed class UpgradeButtonList : Component
     private bool _started;
     private WaitForSeconds _period = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _period = new WaitForSeconds(IncomePeriod);
         listParent ??= GameObject;
@@ -88,19 +88,19 @@ public sealed class UpgradeButtonList : Component
         listFirstChild?.SetActive(false);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_started)
             StartCoroutine(TotalIncome());
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _started = true;
         StartCoroutine(TotalIncome());
     }
 
-    protected internal override void LateUpdate() => StackRows();
+    protected override void LateUpdate() => StackRows();
 
     /// <summary>The rows under <see cref="listParent"/>, in list order.</summary>
     public IReadOnlyList<UpgradeButton> rows => _rows;

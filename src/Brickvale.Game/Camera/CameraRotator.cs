@@ -112,7 +112,7 @@ public sealed class CameraRotator : Component
 
     private const float MaxPitch = 55f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         defaultPosition = targetPosition = Transform.Position;
         targetRotation = -Transform.Position;
@@ -124,7 +124,7 @@ public sealed class CameraRotator : Component
             AddComponent<CameraMount>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         isCameraMoving = false;
         curveDelta = 1f;
@@ -133,7 +133,7 @@ public sealed class CameraRotator : Component
             houseDefaultPos = MakeHouseViews(Economy.GameData.Data.houseData.Length);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!UserPrefs.isCustomizing && Runtime.Input.TouchCount == 1 && Handler.heldDown)
             isMovingWithTap = true;

@@ -34,7 +34,7 @@ public sealed class Toast : Component
     /// <summary>The instance if one exists, without making one.</summary>
     public static Toast? instance => _instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _instance = this;
         _canvasGroupToast.Alpha = 0f;
@@ -42,7 +42,7 @@ public sealed class Toast : Component
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this)
             _instance = null;

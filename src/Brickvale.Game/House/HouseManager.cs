@@ -64,7 +64,7 @@ public sealed class HouseManager : HouseUpgrades
 
     private readonly List<GameObject> _children = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         UserPrefs.SetValue("IsNewUser", UserPrefs.GetValue("IsFirstLaunch", true));
@@ -72,14 +72,14 @@ public sealed class HouseManager : HouseUpgrades
 
     // The saved house is selected once every object of the scene exists, so the registry, the camera and
     // the upgrade list it needs are all there.
-    protected internal override void Start()
+    protected override void Start()
     {
         SelectSavedHouse();
         if (UserPrefs.GetValue("HouseCompleted" + Text(UserPrefs.selectedHouse), true) && currentHouse != null && Zoom.Instance?._camera is { } camera)
             camera.FieldOfView = currentHouse.cameraSettings.targetFovOnCompletion;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

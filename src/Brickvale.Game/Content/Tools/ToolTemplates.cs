@@ -228,13 +228,13 @@ public sealed class SprayPlume : Component
     private ParticleEmitter? _emitter;
     private FollowTarget? _gun;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _emitter = GetComponent<ParticleEmitter>();
         _gun = GameObject.Parent?.GetComponent<FollowTarget>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_emitter == null || _gun == null)
             return;
@@ -255,9 +255,9 @@ public sealed class RollSpin : Component
 
     private WaterSheetRoller? _roller;
 
-    protected internal override void Awake() => _roller = GetComponent<WaterSheetRoller>();
+    protected override void Awake() => _roller = GetComponent<WaterSheetRoller>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_roller is not { anim: true } || GameObject.ChildCount == 0)
             return;

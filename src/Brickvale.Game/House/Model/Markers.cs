@@ -54,7 +54,7 @@ public sealed class WaterProofingFill : Component
 
     public bool isDone => targetFill >= 1f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // The fill is per piece, so the piece must never share the material it fills.
         var renderer = GetComponent<MeshRenderer>();
@@ -65,7 +65,7 @@ public sealed class WaterProofingFill : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rollerStart ??= Transform;
         if (rollerEnd == null && GameObject.ChildCount > 0)
@@ -173,7 +173,7 @@ public sealed class Paintlayer : Component
 
     public string templateName = "";
 
-    protected internal override void Awake() => scaleAxis.Y = 0f;
+    protected override void Awake() => scaleAxis.Y = 0f;
 }
 
 /// <summary>On a piece: the camera point (and, through its forward, the facing) the camera takes for it.</summary>

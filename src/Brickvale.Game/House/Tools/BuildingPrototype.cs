@@ -30,9 +30,9 @@ public sealed class Building : Component
     public int partCount;
     public BuildingParts[] parts = [];
 
-    protected internal override void Start() => length = parts.Length > 0 ? parts[0].partsSubObjects.Length : 0;
+    protected override void Start() => length = parts.Length > 0 ? parts[0].partsSubObjects.Length : 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!PrimaryPressed(Runtime.Input))
             return;
@@ -88,7 +88,7 @@ public sealed class BuildingManagerNew : Component
     public Vector3 moveAmount;
     public Vector3 rotateAmount;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         scaleAmount = new Vector3(1.5f);
         moveAmount = new Vector3(0f, 2f, 0f);
@@ -102,7 +102,7 @@ public sealed class BuildingManagerNew : Component
             roadParts[i].SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Building.PrimaryPressed(Runtime.Input) && Runtime.Input.IsPointerOverUI)
             Log.Info("Press over the interface.");

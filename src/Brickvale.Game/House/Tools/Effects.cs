@@ -10,7 +10,7 @@ public sealed class AutoDestroy : Component
 {
     public float delay;
 
-    protected internal override void Start() => Invoke(nameof(Remove), delay);
+    protected override void Start() => Invoke(nameof(Remove), delay);
 
     private void Remove() => Runtime.Destroy(GameObject);
 }
@@ -30,7 +30,7 @@ public sealed class DestroyOnEnable : Component
     private float _textAlpha;
     private float _cashAlpha;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _textAlpha = textColor.A / 255f;
         _cashAlpha = cashColor.A / 255f;
@@ -41,7 +41,7 @@ public sealed class DestroyOnEnable : Component
         Invoke(nameof(Remove), 2f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Clock.DeltaTime;
         _textAlpha = Math.Max(0f, _textAlpha - dt);
@@ -73,9 +73,9 @@ public sealed class ShaderMoving : Component
 
     private MeshRenderer? _renderer;
 
-    protected internal override void Awake() => _renderer = GetComponent<MeshRenderer>();
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_renderer?.Material is not { } material)
             return;
