@@ -40,6 +40,7 @@ public sealed class Runtime
     }
 
     public GameClock Clock { get; }
+    public HostSettings Host { get; } = new();
     public Scheduler Scheduler { get; }
     public SequenceRunner Sequences { get; }
     public Tweener Tweens { get; }

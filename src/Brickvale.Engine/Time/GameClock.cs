@@ -16,10 +16,7 @@ public interface IClock
     double UnscaledTime { get; }
 
     /// <summary>Multiplier from real to game time; 0 stops everything that runs on game time.</summary>
-    float TimeScale { get; set; }
-
-    /// <summary>Frames the host should aim for each second.</summary>
-    int TargetFrameRate { get; set; }
+    float TimeScale { get; }
 
     /// <summary>Number of frames stepped so far.</summary>
     long FrameCount { get; }
@@ -42,8 +39,8 @@ public sealed class GameClock : IClock
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
-    public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Multiplier from real to game time; a negative or NaN value stops the clock.</summary>
     public float TimeScale
     {
         get => _timeScale;

@@ -64,7 +64,7 @@ public sealed class HUD : Component
     protected override void Awake()
     {
         Instance = this;
-        Runtime.Clock.TargetFrameRate = 60;
+        Runtime.Host.TargetFrameRate = 60;
         gameTitle.Sprite = UserPrefs.isChineseBuild ? chineseTitle : englishTitle;
     }
 
