@@ -328,8 +328,17 @@ public class UIButton : UIImage
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>True while a finger holds the button down.</summary>
-    public bool IsPressed { get; internal set; }
+    private bool _held;
+
+    /// <summary>True while a finger holds the button down, and always while <see cref="ShowPressed"/> is set.</summary>
+    public bool IsPressed
+    {
+        get => _held || ShowPressed;
+        internal set => _held = value;
+    }
+
+    /// <summary>Shows the button pressed with no finger on it (showcases and scripted demos); touches leave it so.</summary>
+    public bool ShowPressed { get; set; }
 
     public event Action? Clicked;
 
