@@ -3,7 +3,7 @@ using Brickvale.Desktop.UI;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
-using Brickvale.Game;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 
 namespace Brickvale.Desktop.Demo;

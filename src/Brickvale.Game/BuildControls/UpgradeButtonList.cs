@@ -8,7 +8,8 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 
 namespace Brickvale.Game.BuildControls;
@@ -106,7 +107,7 @@ public sealed class UpgradeButtonList : Component
     public IReadOnlyList<UpgradeButton> rows => _rows;
 
     /// <summary>Builds the rows for a house that has been loaded and restored.</summary>
-    public void InitList(House.House house)
+    public void InitList(House.Model.House house)
     {
         int count = 0;
         foreach (var type in HouseRecord.PartOrder)

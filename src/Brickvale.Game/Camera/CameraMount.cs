@@ -3,7 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.House;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Camera;
 

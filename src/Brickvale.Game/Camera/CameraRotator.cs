@@ -3,6 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Camera;

@@ -1,5 +1,6 @@
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
+using Brickvale.Game.Content.Layouts;
 
 namespace Brickvale.Game.Frame;
 

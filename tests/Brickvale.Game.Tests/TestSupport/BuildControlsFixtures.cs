@@ -8,6 +8,7 @@ using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
 
@@ -138,7 +139,7 @@ public abstract class PlayScreenTest : PlaySceneTest
     private static GameObject BuildHouse(Runtime runtime, TestLayer[] layers)
     {
         var obj = runtime.CreateObject("House");
-        var house = obj.AddComponent<Brickvale.Game.House.House>();
+        var house = obj.AddComponent<Brickvale.Game.House.Model.House>();
         int position = 0;
         foreach (var type in ListOrder)
         {

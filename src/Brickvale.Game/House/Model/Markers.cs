@@ -7,7 +7,7 @@ using Brickvale.Engine.Scheduling;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 // Components authored on house pieces. Paintlayer and CameraTarget carry settings the work activities
 // read; WaterProofingFill also drives the shader fill of a wrap piece and the roller rolling over it.
