@@ -40,13 +40,3 @@ public abstract class TiltingRoller : FollowTarget
         GameObject.GetChild(0).Transform.LocalEulerAngles = targetRotation;
     }
 }
-
-/// <summary>The paint roller of the wall and roof paint steps.</summary>
-public sealed class PaintRoller : TiltingRoller
-{
-}
-
-/// <summary>The undercoat roller of the wall undercoat and roller framing steps.</summary>
-public sealed class UndercoatRoller : TiltingRoller
-{
-}

@@ -1,19 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
-using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 
 namespace Brickvale.Game.House.Tools;
-
-/// <summary>Removes its object <see cref="delay"/> seconds after it starts (smoke puffs, spent effects).</summary>
-public sealed class AutoDestroy : Component
-{
-    public float delay;
-
-    protected override void Start() => Invoke(nameof(Remove), delay);
-
-    private void Remove() => Runtime.Destroy(GameObject);
-}
 
 /// <summary>A floating cash label: it takes its colours, fades out while it rises and removes itself after 2 s.</summary>
 public sealed class DestroyOnEnable : Component
@@ -63,23 +52,4 @@ public sealed class DestroyOnEnable : Component
     }
 
     private void Remove() => Runtime.Destroy(GameObject);
-}
-
-/// <summary>Scrolls its material's texture with time (water, a conveyor).</summary>
-public sealed class ShaderMoving : Component
-{
-    public float scrollSpeedX = 0.005f;
-    public float scrollSpeedY = 0.005f;
-
-    private MeshRenderer? _renderer;
-
-    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
-
-    protected override void Update()
-    {
-        if (_renderer?.Material is not { } material)
-            return;
-        float t = (float)Clock.Time;
-        material.TextureOffset = new Vector2(t * scrollSpeedX, t * scrollSpeedY);
-    }
 }

@@ -9,9 +9,6 @@ using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.House.Model;
 
-// Components authored on house pieces. Paintlayer and CameraTarget carry settings the work activities
-// read; WaterProofingFill also drives the shader fill of a wrap piece and the roller rolling over it.
-
 /// <summary>
 /// A wrap piece that fills in thirds: its own material's "_FillRate" rises from <see cref="yMin"/> (empty)
 /// to <see cref="yMax"/> (full) while the shared wrap roller rolls from <see cref="rollerStart"/> to
@@ -161,27 +158,4 @@ public sealed class WaterProofingFill : Component
     }
 
     private static GameObject? Live(GameObject? obj) => obj is { IsDestroyed: false } ? obj : null;
-}
-
-/// <summary>
-/// On paint and roller-framing pieces: the scale the piece grows from (y forced to 0 at start, so it grows
-/// upwards unless x or z say otherwise) and the roller template roller framing uses.
-/// </summary>
-public sealed class Paintlayer : Component
-{
-    public Vector3 scaleAxis;
-
-    public string templateName = "";
-
-    protected override void Awake() => scaleAxis.Y = 0f;
-}
-
-/// <summary>On a piece: the camera point (and, through its forward, the facing) the camera takes for it.</summary>
-public sealed class CameraTarget : Component
-{
-    /// <summary>The camera point; its forward is the facing. The piece itself when unset.</summary>
-    public Transform? Target;
-
-    /// <summary>Glide to the point; otherwise only its position is used, as a direction.</summary>
-    public bool moveAtTargetPosition;
 }
