@@ -160,7 +160,7 @@ internal static class GameHost
         {
             while (!Raylib.WindowShouldClose())
             {
-                var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Clock.TargetFrameRate);
+                var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Host.TargetFrameRate);
                 if (wantFps != targetFps)
                 {
                     Raylib.SetTargetFPS(wantFps);

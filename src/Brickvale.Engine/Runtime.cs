@@ -47,6 +47,7 @@ public sealed class Runtime
     public IServiceProvider? Services { get; }
 
     public GameClock Clock { get; }
+    public HostSettings Host { get; } = new();
     public Scheduler Scheduler { get; }
     public SequenceRunner Sequences { get; }
     public Tweener Tweens { get; }
@@ -140,7 +141,7 @@ public sealed class Runtime
                     continue;
                 c.Destroyed = true;
                 if (c.Awoken)
-                    Guard(c, static x => x.OnDestroy());
+                    Guard(c, static x => x.RunOnDestroy());
                 Scheduler.CancelAll(c);
                 Sequences.StopAll(c);
             }
@@ -161,11 +162,11 @@ public sealed class Runtime
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, static x => x.OnDisable());
+            Guard(c, static x => x.RunOnDisable());
         }
         c.Destroyed = true;
         if (c.Awoken)
-            Guard(c, static x => x.OnDestroy());
+            Guard(c, static x => x.RunOnDestroy());
         Scheduler.CancelAll(c);
         Sequences.StopAll(c);
         c.GameObject.RemoveComponentInternal(c);
@@ -186,7 +187,7 @@ public sealed class Runtime
             {
                 var c = _components[i];
                 if (c.HasUpdate && c.Started && c.IsActiveAndEnabled)
-                    Guard(c, static x => x.Update());
+                    Guard(c, static x => x.RunUpdate());
             }
             Scheduler.Run();
             Sequences.RunFrame();
@@ -197,7 +198,7 @@ public sealed class Runtime
             {
                 var c = _components[i];
                 if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled)
-                    Guard(c, static x => x.LateUpdate());
+                    Guard(c, static x => x.RunLateUpdate());
             }
             UI.Animate();
             Sequences.RunEndOfFrame();
@@ -249,7 +250,7 @@ public sealed class Runtime
         _quitList.AddRange(_components);
         foreach (var c in _quitList)
             if (!c.Destroyed && c.Awoken)
-                Guard(c, static x => x.OnApplicationQuit());
+                Guard(c, static x => x.RunOnApplicationQuit());
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> (active or not).</summary>
@@ -290,7 +291,7 @@ public sealed class Runtime
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, static x => x.OnDisable());
+            Guard(c, static x => x.RunOnDisable());
         }
     }
 
@@ -314,7 +315,7 @@ public sealed class Runtime
                     if (c.EnabledCalled)
                     {
                         c.EnabledCalled = false;
-                        rt.Guard(c, static x => x.OnDisable());
+                        rt.Guard(c, static x => x.RunOnDisable());
                     }
                     rt.Sequences.StopAll(c);
                 }
@@ -337,14 +338,14 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake());
+            Guard(c, static x => x.RunAwake());
             if (c.Destroyed || !c.GameObject.ActiveInHierarchy)
                 return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard(c, static x => x.OnEnable());
+            Guard(c, static x => x.RunOnEnable());
             if (!c.Started && !_startQueue.Contains(c))
                 _startQueue.Add(c);
         }
@@ -359,7 +360,7 @@ public sealed class Runtime
             if (c.Started || c.Destroyed || !c.IsActiveAndEnabled)
                 continue;
             c.Started = true;
-            Guard(c, static x => x.Start());
+            Guard(c, static x => x.RunStart());
         }
     }
 
@@ -386,7 +387,7 @@ public sealed class Runtime
             {
                 if (Cache.TryGetValue(type, out var flags))
                     return flags;
-                flags = new HookFlags(Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+                flags = new HookFlags(Overrides(type, Component.UpdateHookName), Overrides(type, Component.LateUpdateHookName));
                 Cache[type] = flags;
                 return flags;
             }

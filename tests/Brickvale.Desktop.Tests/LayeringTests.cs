@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Brickvale.Desktop.Tests;
 
@@ -12,6 +13,17 @@ public sealed class LayeringTests
         var references = anchor.Assembly.GetReferencedAssemblies().Select(a => a.Name);
 
         Assert.DoesNotContain("Raylib-cs", references);
+    }
+
+    [Theory]
+    [InlineData(typeof(Brickvale.Engine.Runtime))]
+    [InlineData(typeof(Brickvale.Game.Frame.GameBoot))]
+    [InlineData(typeof(Brickvale.Desktop.HostOptions))]
+    public void Only_test_assemblies_see_the_internals_of_the_engine_the_game_and_the_host(Type anchor)
+    {
+        var granted = anchor.Assembly.GetCustomAttributes<InternalsVisibleToAttribute>().Select(a => a.AssemblyName);
+
+        Assert.All(granted, name => Assert.EndsWith(".Tests", name));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Brickvale.Desktop.UI;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
-using Brickvale.Game;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
 
@@ -191,7 +191,7 @@ internal static class UIGallery
                 var button = row.Add(new UIButton("Buy") { Color = state == RowState.Short ? Grey : Green, Interactable = state != RowState.Short });
                 button.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(138f, 58f));
                 if (state == RowState.Pressed)
-                    button.IsPressed = true;
+                    button.ShowPressed = true;
                 button.Add(new UIImage("Coin", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(6f, -2f), new Vector2(34f, 34f));
                 var label = button.Add(new UIText("Price", price) { Color = Color.White, FontSize = 21f, Outline = true });
                 label.Stretch();
@@ -269,7 +269,7 @@ internal static class UIGallery
         Label(card, "Buttons: normal, pressed, disabled", 16f, 404f);
         var normal = ButtonAt(card, "Normal", 16f, Green, "Buy");
         var pressed = ButtonAt(card, "Pressed", 178f, Green, "Buy");
-        pressed.IsPressed = true;
+        pressed.ShowPressed = true;
         var disabled = ButtonAt(card, "Disabled", 340f, Green, "Buy");
         disabled.Interactable = false;
         _ = normal;
@@ -281,7 +281,7 @@ internal static class UIGallery
         round.Place(Vector2.Zero, new Vector2(270f, 506f), new Vector2(60f, 60f));
         var roundPressed = card.Add(new UIButton("ClosePressed", "icon/close") { SecondaryColor = Color.White });
         roundPressed.Place(Vector2.Zero, new Vector2(350f, 506f), new Vector2(60f, 60f));
-        roundPressed.IsPressed = true;
+        roundPressed.ShowPressed = true;
         var tinted = card.Add(new UIButton("Tinted", "icon/settings") { Color = Color.White, SecondaryColor = Color.Hex("#7B61FF") });
         tinted.Place(Vector2.Zero, new Vector2(430f, 506f), new Vector2(60f, 60f));
 
@@ -337,7 +337,7 @@ internal static class UIGallery
         /// <summary>Breathes from nothing to full size, which also keeps the renderer honest about tiny scales.</summary>
         public UINode? Pulse { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var dt = Clock.DeltaTime;
             _cash += 1_200f * dt;

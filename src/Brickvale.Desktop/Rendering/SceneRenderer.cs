@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Brickvale.Desktop.Rendering.Shaders;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;

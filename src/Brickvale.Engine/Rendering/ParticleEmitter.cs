@@ -89,13 +89,13 @@ public sealed class ParticleEmitter : Component
 
     public void Clear() => LiveCount = 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable)
             Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Clock.DeltaTime;
         if (dt <= 0f)

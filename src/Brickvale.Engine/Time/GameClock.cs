@@ -1,30 +1,5 @@
 namespace Brickvale.Engine.Time;
 
-/// <summary>Read-only view of the game clock that components see.</summary>
-public interface IClock
-{
-    /// <summary>Scaled seconds of the current frame (0 while the clock is stopped).</summary>
-    float DeltaTime { get; }
-
-    /// <summary>Real seconds of the current frame, for interface easing that runs while the game is stopped.</summary>
-    float UnscaledDeltaTime { get; }
-
-    /// <summary>Scaled seconds since the runtime started.</summary>
-    double Time { get; }
-
-    /// <summary>Real seconds since the runtime started.</summary>
-    double UnscaledTime { get; }
-
-    /// <summary>Multiplier from real to game time; 0 stops everything that runs on game time.</summary>
-    float TimeScale { get; set; }
-
-    /// <summary>Frames the host should aim for each second.</summary>
-    int TargetFrameRate { get; set; }
-
-    /// <summary>Number of frames stepped so far.</summary>
-    long FrameCount { get; }
-}
-
 /// <summary>
 /// The one clock of a runtime. The host (or a test) advances it by the real length of each frame;
 /// game time follows at <see cref="TimeScale"/>. Long frames are clamped so a stall cannot make the
@@ -42,8 +17,8 @@ public sealed class GameClock : IClock
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
-    public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Multiplier from real to game time; a negative or NaN value stops the clock.</summary>
     public float TimeScale
     {
         get => _timeScale;

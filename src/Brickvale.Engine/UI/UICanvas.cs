@@ -12,7 +12,7 @@ public sealed class UICanvas : Component
 
     public int SortOrder { get; set; }
 
-    protected internal override void OnEnable() => Runtime.UI.Register(this);
+    protected override void OnEnable() => Runtime.UI.Register(this);
 
-    protected internal override void OnDisable() => Runtime.UI.Unregister(this);
+    protected override void OnDisable() => Runtime.UI.Unregister(this);
 }

@@ -2,48 +2,6 @@ using System.Numerics;
 
 namespace Brickvale.Engine.UI;
 
-/// <summary>An RGBA colour with 8-bit channels.</summary>
-public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
-{
-    public static readonly Color White = new(255, 255, 255);
-    public static readonly Color Black = new(0, 0, 0);
-    public static readonly Color Transparent = new(0, 0, 0, 0);
-
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; null when the text is not such a colour.</summary>
-    public static Color? Parse(string text)
-    {
-        var s = text.StartsWith('#') ? text[1..] : text;
-        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out var v))
-            return null;
-        return s.Length == 6
-            ? new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v)
-            : new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-    }
-
-    public static Color Hex(string text) => Parse(text) ?? throw new FormatException($"'{text}' is not a #RRGGBB colour.");
-
-    public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(alpha * 255f, 0f, 255f) };
-}
-
-/// <summary>An axis-aligned rectangle in screen pixels.</summary>
-public readonly record struct Rect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
-
-    public Rect Intersect(Rect other)
-    {
-        var x = Math.Max(X, other.X);
-        var y = Math.Max(Y, other.Y);
-        var r = Math.Min(Right, other.Right);
-        var b = Math.Min(Bottom, other.Bottom);
-        return new Rect(x, y, Math.Max(0f, r - x), Math.Max(0f, b - y));
-    }
-}
-
 /// <summary>
 /// A node of the retained interface tree. Its rectangle is placed inside the parent's by anchors
 /// (fractions of the parent, 0 at left/top) and pixel offsets in reference units, which the canvas
@@ -328,8 +286,17 @@ public class UIButton : UIImage
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>True while a finger holds the button down.</summary>
-    public bool IsPressed { get; internal set; }
+    private bool _held;
+
+    /// <summary>True while a finger holds the button down, and always while <see cref="ShowPressed"/> is set.</summary>
+    public bool IsPressed
+    {
+        get => _held || ShowPressed;
+        internal set => _held = value;
+    }
+
+    /// <summary>Shows the button pressed with no finger on it (showcases and scripted demos); touches leave it so.</summary>
+    public bool ShowPressed { get; set; }
 
     public event Action? Clicked;
 

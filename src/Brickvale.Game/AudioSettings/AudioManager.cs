@@ -22,7 +22,7 @@ public sealed class AudioManager : Component
     public UIImage? musicButton;
     public UIImage? soundButton;
 
-    protected internal override void OnEnable() => CheckInitialSoundData();
+    protected override void OnEnable() => CheckInitialSoundData();
 
     /// <summary>Shows both switches and brings the channels in line with them.</summary>
     public void CheckInitialSoundData()

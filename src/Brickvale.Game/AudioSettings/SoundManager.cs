@@ -77,7 +77,7 @@ public sealed class SoundManager : Component
         return Instance ?? manager;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && !Instance.GameObject.IsDestroyed)
         {
@@ -93,7 +93,7 @@ public sealed class SoundManager : Component
             source.UseDevice(device);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_isCopy)
             return;
@@ -104,13 +104,13 @@ public sealed class SoundManager : Component
             MuteSound();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Instance == this)
             GameServices.Of(Runtime).Audio.Update();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

@@ -61,16 +61,16 @@ public sealed class HUD : Component
     private float _shownIncome = float.NaN;
     private float _shownMl = float.NaN;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
-        Runtime.Clock.TargetFrameRate = 60;
+        Runtime.Host.TargetFrameRate = 60;
         gameTitle.Sprite = UserPrefs.isChineseBuild ? chineseTitle : englishTitle;
     }
 
-    protected internal override void Start() => SoundManager.Instance?.PlayBGMusic(SoundNames.GamePlayBG);
+    protected override void Start() => SoundManager.Instance?.PlayBGMusic(SoundNames.GamePlayBG);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var currency = CurrencyManager.Instance;
         if (currency != null)
@@ -83,7 +83,7 @@ public sealed class HUD : Component
         totalCPSNew_Text.Text = _gainedText.Get(UserPrefs.cashPerSecondNew);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

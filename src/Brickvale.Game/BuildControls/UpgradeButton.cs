@@ -103,9 +103,9 @@ public sealed class UpgradeButton : Component
     /// <summary>Awaiting the replay of saved progress that follows each showing.</summary>
     public bool isLoadPending { get; private set; }
 
-    protected internal override void Awake() => _onStepDone = OnSingleStepDone;
+    protected override void Awake() => _onStepDone = OnSingleStepDone;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (buttonData == null)
             return;
@@ -121,17 +121,17 @@ public sealed class UpgradeButton : Component
         Initialise();
     }
 
-    protected internal override void OnDisable() => baseImage.SetActive(false);
+    protected override void OnDisable() => baseImage.SetActive(false);
 
-    protected internal override void Start() => button.Clicked += OnUpgradeButtonClick;
+    protected override void Start() => button.Clicked += OnUpgradeButtonClick;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Unsubscribe();
         button.Clicked -= OnUpgradeButtonClick;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var data = buttonData;
         if (data == null)

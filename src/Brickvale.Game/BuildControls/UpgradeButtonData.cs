@@ -4,6 +4,7 @@ using Brickvale.Engine.UI;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.BuildControls;
 

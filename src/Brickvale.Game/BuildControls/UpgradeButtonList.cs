@@ -8,7 +8,8 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 
 namespace Brickvale.Game.BuildControls;
@@ -79,7 +80,7 @@ public sealed class UpgradeButtonList : Component
     private bool _started;
     private WaitForSeconds _period = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _period = new WaitForSeconds(IncomePeriod);
         listParent ??= GameObject;
@@ -89,25 +90,25 @@ public sealed class UpgradeButtonList : Component
         listFirstChild?.SetActive(false);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_started)
             StartCoroutine(TotalIncome());
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _started = true;
         StartCoroutine(TotalIncome());
     }
 
-    protected internal override void LateUpdate() => StackRows();
+    protected override void LateUpdate() => StackRows();
 
     /// <summary>The rows under <see cref="listParent"/>, in list order.</summary>
     public IReadOnlyList<UpgradeButton> rows => _rows;
 
     /// <summary>Builds the rows for a house that has been loaded and restored.</summary>
-    public void InitList(House.House house)
+    public void InitList(House.Model.House house)
     {
         int count = 0;
         foreach (var type in HouseRecord.PartOrder)

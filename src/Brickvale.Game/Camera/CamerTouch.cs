@@ -49,7 +49,7 @@ public sealed class CamerTouch : Component
     public float xAngle;
     public float yAngle;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         camera = null;
         foreach (var c in Runtime.FindAll<EngineCamera>())
@@ -57,7 +57,7 @@ public sealed class CamerTouch : Component
                 camera = c;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Runtime.Input;
         if (input.TouchCount == 1)

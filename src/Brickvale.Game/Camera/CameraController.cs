@@ -29,7 +29,7 @@ public sealed class CameraController : Component
     /// <summary>Not read.</summary>
     public float buildingYValue;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (target != null)
             position = target.Position;
@@ -38,7 +38,7 @@ public sealed class CameraController : Component
         buildingYValue = Transform.Position.Y;
     }
 
-    protected internal override void Update() =>
+    protected override void Update() =>
         Orbit.Around(Transform, position, axis, TurnSpeed * Clock.DeltaTime);
 }
 

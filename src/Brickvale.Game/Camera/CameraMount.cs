@@ -3,7 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.House;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Camera;
 
@@ -46,7 +46,7 @@ public sealed class CameraMount : Component
     /// <summary>The camera driven; found under the rig on the first frame.</summary>
     public EngineCamera? Camera => _camera;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _rig = GetComponent<CameraRotator>();
         _camera = GameObject.GetComponentInChildren<EngineCamera>(true);
@@ -58,7 +58,7 @@ public sealed class CameraMount : Component
         Place(0f, snap: true);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         _rig?.StepTurning(Clock.DeltaTime);
         Place(Clock.DeltaTime, snap: false);

@@ -3,6 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Camera;
@@ -112,7 +113,7 @@ public sealed class CameraRotator : Component
 
     private const float MaxPitch = 55f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         defaultPosition = targetPosition = Transform.Position;
         targetRotation = -Transform.Position;
@@ -124,7 +125,7 @@ public sealed class CameraRotator : Component
             AddComponent<CameraMount>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         isCameraMoving = false;
         curveDelta = 1f;
@@ -133,7 +134,7 @@ public sealed class CameraRotator : Component
             houseDefaultPos = MakeHouseViews(Economy.GameData.Data.houseData.Length);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!UserPrefs.isCustomizing && Runtime.Input.TouchCount == 1 && Handler.heldDown)
             isMovingWithTap = true;

@@ -20,7 +20,7 @@ public sealed class Handler : Component
 
     private bool _touching;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Runtime.Input;
         bool began = false;

@@ -20,7 +20,7 @@ public sealed class HouseRotator : Component
     /// <summary>Kept for authored bindings; not read.</summary>
     public float oldMousePosition = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Runtime.Input;
         if (UserPrefs.isCustomizing || input.TouchCount != 1 || !Handler.heldDown)

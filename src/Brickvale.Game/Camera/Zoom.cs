@@ -54,14 +54,14 @@ public sealed class Zoom : Component
     // A pinch has moved the view since the last upgrade tap.
     private bool _pinched;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _camera = GetComponent<EngineCamera>();
         maxValue = 50f;
         Instance = this;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         fovSpeed = 1f;
         if (_camera != null)
@@ -70,7 +70,7 @@ public sealed class Zoom : Component
         targetFOV = maxValue;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var camera = _camera;
         var input = Runtime.Input;
@@ -95,7 +95,7 @@ public sealed class Zoom : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

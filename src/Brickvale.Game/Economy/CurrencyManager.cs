@@ -47,7 +47,7 @@ public sealed class CurrencyManager : Component
     private readonly ShortNumberCache _cashText = new();
     private readonly ShortNumberCache _gemText = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         data = GameData.Data;
@@ -55,7 +55,7 @@ public sealed class CurrencyManager : Component
         currentGems = UserPrefs.LoadVirtualCurrency(CurrencyType.Gem);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         cashPerSecondML = 1f;
         displayCash = currentCash;
@@ -63,14 +63,14 @@ public sealed class CurrencyManager : Component
         InvokeRepeating(nameof(AddPerSecondIncome), 1f, 1f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         displayGem = currentGems;
         float t = Math.Min(Clock.DeltaTime * 10f, 1f);
         displayCash += (currentCash - displayCash) * t;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

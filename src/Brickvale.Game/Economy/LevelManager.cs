@@ -69,14 +69,14 @@ public sealed class LevelManager : Component
 
     private static XPData Xp => GameData.Data.xpData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         levelUpButton.SetActive(false);
         claimPanel.SetActive(false);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         levelNum = UserPrefs.GetValue(LevelNumKey, 1);
         SetFill(UserPrefs.GetValue(FillAmountKey, 0f));
@@ -89,7 +89,7 @@ public sealed class LevelManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

@@ -7,7 +7,7 @@ public sealed class BackKey : Component
 {
     public const string KeyName = "Escape";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Runtime.Input.KeysPressed.Contains(KeyName))
             GameManager.Instance?.OnClickBackButton();

@@ -37,7 +37,7 @@ public sealed class GameManager : Component
     public static string ApplicationVersion =>
         typeof(GameManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Runtime.DontDestroyOnLoad(GameObject);
         previousStateStack = new Stack<GameState>(10);
@@ -50,17 +50,17 @@ public sealed class GameManager : Component
         UserPrefs.Load();
     }
 
-    protected internal override void OnEnable() => House.HouseManager.onUpgradeDone += OnLayerDone;
+    protected override void OnEnable() => House.HouseManager.onUpgradeDone += OnLayerDone;
 
-    protected internal override void OnDisable() => House.HouseManager.onUpgradeDone -= OnLayerDone;
+    protected override void OnDisable() => House.HouseManager.onUpgradeDone -= OnLayerDone;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         UserPrefs.Save();
         UserPrefs.SetOfflineTime();

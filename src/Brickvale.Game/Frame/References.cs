@@ -34,13 +34,13 @@ public sealed class References : Component
     /// <summary>House images by house index.</summary>
     public List<string> houseIcons = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         LoadingScreen?.SetActive(true);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

@@ -1,5 +1,6 @@
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
+using Brickvale.Game.Content.Layouts;
 
 namespace Brickvale.Game.Frame;
 
@@ -34,7 +35,7 @@ public sealed class Toast : Component
     /// <summary>The instance if one exists, without making one.</summary>
     public static Toast? instance => _instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _instance = this;
         _canvasGroupToast.Alpha = 0f;
@@ -42,7 +43,7 @@ public sealed class Toast : Component
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this)
             _instance = null;

@@ -8,6 +8,8 @@ using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Activities;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
@@ -18,7 +20,7 @@ namespace Brickvale.Game.House;
 public delegate void OnUpgradeDone(HomePartType partType, int layerIndex, bool isStart);
 
 /// <summary>Signature of the event raised once a house has been loaded and restored.</summary>
-public delegate void OnDone(House house);
+public delegate void OnDone(Model.House house);
 
 /// <summary>
 /// The one scene object that owns the house being built: it loads a house template by index, rebuilds every
@@ -64,7 +66,7 @@ public sealed class HouseManager : HouseUpgrades
 
     private readonly List<GameObject> _children = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         UserPrefs.SetValue("IsNewUser", UserPrefs.GetValue("IsFirstLaunch", true));
@@ -72,14 +74,14 @@ public sealed class HouseManager : HouseUpgrades
 
     // The saved house is selected once every object of the scene exists, so the registry, the camera and
     // the upgrade list it needs are all there.
-    protected internal override void Start()
+    protected override void Start()
     {
         SelectSavedHouse();
         if (UserPrefs.GetValue("HouseCompleted" + Text(UserPrefs.selectedHouse), true) && currentHouse != null && Zoom.Instance?._camera is { } camera)
             camera.FieldOfView = currentHouse.cameraSettings.targetFovOnCompletion;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;
@@ -120,10 +122,10 @@ public sealed class HouseManager : HouseUpgrades
         ResetPreviousHouseData();
 
         var houseObject = Runtime.Instantiate(template);
-        currentHouse = houseObject.GetComponent<House>();
+        currentHouse = houseObject.GetComponent<Model.House>();
         if (currentHouse == null)
         {
-            Log.Error($"Template '{template.Path}' has no {nameof(House)} on its root; nothing is loaded.");
+            Log.Error($"Template '{template.Path}' has no {nameof(Model.House)} on its root; nothing is loaded.");
             Runtime.Destroy(houseObject);
             Toast.current.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
             return;
@@ -136,7 +138,7 @@ public sealed class HouseManager : HouseUpgrades
     }
 
     // The house brings its own light rig: it replaces whatever hangs under the camera rig's first child.
-    private void TakeHouseLights(House house)
+    private void TakeHouseLights(Model.House house)
     {
         var lights = house.lightData.dynamicLightObj;
         var rig = References.Instance?.cameraParent;
@@ -220,7 +222,7 @@ public sealed class HouseManager : HouseUpgrades
         var house = currentHouse;
         if (house == null)
             return;
-        foreach (var type in House.PartOrder)
+        foreach (var type in Model.House.PartOrder)
         {
             var layers = house.GetLayers(type);
             var name = type.ToString();

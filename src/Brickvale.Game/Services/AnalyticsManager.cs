@@ -23,23 +23,23 @@ public sealed class SessionAnalyticsManager : Component
     /// <summary>The service's application key: a setting, empty for the local log.</summary>
     public string appKey = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Runtime.DontDestroyOnLoad(GameObject);
         Instance = this;
         Runtime.UnhandledException += OnUnhandledException;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var service = AnalyticsServices.Sessions;
         service.Configure(crashReporting: true, logging: true, logLevel: "verbose", messaging: true);
         service.Start(appKey);
     }
 
-    protected internal override void OnApplicationQuit() => AnalyticsServices.Sessions.EndSession();
+    protected override void OnApplicationQuit() => AnalyticsServices.Sessions.EndSession();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Runtime.UnhandledException -= OnUnhandledException;
         if (Instance == this)

@@ -59,9 +59,9 @@ public sealed class AutoPlayer : Component
         return obj.AddComponent<AutoPlayer>();
     }
 
-    protected internal override void Start() => _untilTap = NextGap();
+    protected override void Start() => _untilTap = NextGap();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _untilTap -= Clock.DeltaTime;
         if (_untilTap > 0f)

@@ -126,7 +126,7 @@ public static class GameSimulation
         private double Now => runtime.Clock.Time;
 
         /// <summary>A house has been loaded and its rows built, before any tap can reach them.</summary>
-        public void OnHouseLoaded(House.House house)
+        public void OnHouseLoaded(House.Model.House house)
         {
             if (HouseManager.Instance is not { } manager || List is not { } list)
                 return;

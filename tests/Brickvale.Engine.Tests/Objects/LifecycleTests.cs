@@ -7,13 +7,13 @@ public sealed class LifecycleTests
     private sealed class Recorder : Component
     {
         public readonly List<string> Calls = [];
-        protected internal override void Awake() => Calls.Add("Awake");
-        protected internal override void OnEnable() => Calls.Add("OnEnable");
-        protected internal override void Start() => Calls.Add("Start");
-        protected internal override void Update() => Calls.Add("Update");
-        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
-        protected internal override void OnDisable() => Calls.Add("OnDisable");
-        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
+        protected override void Update() => Calls.Add("Update");
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class LifecycleTests
 
     private sealed class Throwing : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     [Fact]

@@ -50,6 +50,19 @@ public sealed class UISystemTests
         Assert.False(runtime.Input.IsPointerOverUI);
     }
 
+    [Fact]
+    public void A_button_shown_pressed_stays_pressed_after_a_touch_on_it_ends()
+    {
+        var (runtime, canvas) = Make();
+        var button = canvas.Root.Add(new UIButton("shown") { ShowPressed = true });
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+
+        Press(runtime, new Vector2(50, 50), TouchPhase.Began);
+        Press(runtime, new Vector2(50, 50), TouchPhase.Ended);
+
+        Assert.True(button.IsPressed);
+    }
+
     [Theory]
     [InlineData(false, true, 0)]
     [InlineData(true, false, 0)]

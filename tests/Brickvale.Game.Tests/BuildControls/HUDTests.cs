@@ -42,7 +42,7 @@ public sealed class HUDTests : PlaySceneTest
         Assert.Equal("114/sec", _hud.cashPerSecond_Text.Text);
         Assert.Equal("2x", _hud.cashPerSecondMl_Text.Text);
         Assert.Equal("2.5K", _hud.totalCPSNew_Text.Text);
-        Assert.Equal(60, Runtime.Clock.TargetFrameRate);
+        Assert.Equal(60, Runtime.Host.TargetFrameRate);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Brickvale.Game.Camera;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Tests.TestSupport;
 

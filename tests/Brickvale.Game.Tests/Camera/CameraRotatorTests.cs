@@ -4,7 +4,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Frame;
-using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.Camera;

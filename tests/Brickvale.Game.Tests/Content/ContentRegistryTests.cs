@@ -4,7 +4,7 @@ using Brickvale.Game.Content;
 using Brickvale.Game.Content.Tools;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Tools;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Tests.Content;
 

@@ -6,6 +6,7 @@ using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Tests.TestSupport;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Tests.House;
 

@@ -3,6 +3,7 @@ using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.House;

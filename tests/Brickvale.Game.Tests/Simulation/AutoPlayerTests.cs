@@ -1,6 +1,7 @@
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Simulation;
 using Brickvale.Game.Tests.TestSupport;
 

@@ -8,6 +8,7 @@ using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
 
@@ -141,7 +142,7 @@ public abstract class PlayScreenTest : PlaySceneTest
     private static GameObject BuildHouse(Runtime runtime, HouseWork work, TestLayer[] layers)
     {
         var obj = runtime.CreateObject("House");
-        var house = obj.AddComponent<Brickvale.Game.House.House>();
+        var house = obj.AddComponent<Brickvale.Game.House.Model.House>();
         house.work = work;
         int position = 0;
         foreach (var type in ListOrder)

@@ -11,10 +11,11 @@ using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Services;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Tools;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-namespace Brickvale.Desktop.Rendering;
+namespace Brickvale.Desktop.Rendering.Shaders;
 
 /// <summary>
 /// GLSL sources of the scene. Kept as strings so the build needs no content copying; the lit shader's

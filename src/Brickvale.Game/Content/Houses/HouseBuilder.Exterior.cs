@@ -3,6 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Content.Houses;
 

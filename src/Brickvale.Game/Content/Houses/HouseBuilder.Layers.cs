@@ -1,6 +1,7 @@
 using Brickvale.Engine.Objects;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
 
 namespace Brickvale.Game.Content.Houses;

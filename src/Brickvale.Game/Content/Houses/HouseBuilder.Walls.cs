@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Content.Houses;

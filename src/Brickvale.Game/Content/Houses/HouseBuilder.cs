@@ -3,10 +3,11 @@ using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Content.Houses;
 
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 /// <summary>
 /// Turns a <see cref="HouseStyle"/> into a house template: the root with its <see cref="HouseRecord"/>, every

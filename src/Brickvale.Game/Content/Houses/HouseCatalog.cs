@@ -4,6 +4,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Localization;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Content.Houses;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Content.Houses;
 

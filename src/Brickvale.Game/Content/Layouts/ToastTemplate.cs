@@ -5,7 +5,7 @@ using Brickvale.Engine.Tweening;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Frame;
 
-namespace Brickvale.Game;
+namespace Brickvale.Game.Content.Layouts;
 
 /// <summary>
 /// The "Toast" template: a white pill under the heads-up display for toasts, and a gold ribbon that

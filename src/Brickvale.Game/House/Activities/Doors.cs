@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickvale.Game.BuildControls;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Door frames and doors: each board grows along x for a second longer than its step, so the boards of
 // consecutive steps overlap. Neither checks the cash before queued steps.

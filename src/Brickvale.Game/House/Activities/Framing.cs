@@ -7,8 +7,9 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Wall framing, its own loop: planks are hammered in every 0.1 s, roller-framed panels take a second with
 // the undercoat roller. The camera is sent to each piece first, and while it is still on its way every

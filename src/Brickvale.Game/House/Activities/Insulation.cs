@@ -4,9 +4,10 @@ using Brickvale.Engine.Resources;
 using Brickvale.Engine.Tweening;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Wall insulation on houses that spray it: the spray gun rides on each panel's second child and sprays
 // while the panel grows; a puff of smoke rises beside it. The gun is put away when the layer is done.

@@ -5,9 +5,10 @@ using Brickvale.Engine.Resources;
 using Brickvale.Engine.Tweening;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Undercoat and paint of walls, and undercoat of the roof where the house rolls it: a roller tool of the
 // house's kind rides on each piece's first child while the piece grows from the bottom; after the layer's

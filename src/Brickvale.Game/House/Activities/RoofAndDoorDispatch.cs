@@ -1,6 +1,7 @@
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.House.Model;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 public abstract partial class HouseUpgrades
 {

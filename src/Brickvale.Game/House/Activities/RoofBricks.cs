@@ -2,7 +2,7 @@ using System.Collections;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.BuildControls;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Roof tiling: each step shows the next row of tiles at once and starts a brick placer that drops its
 // bricks in one by one, while the next row may already be on its way. The counter is lowered after the

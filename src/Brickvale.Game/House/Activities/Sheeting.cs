@@ -2,9 +2,10 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // The water-proofing wrap of walls and roof: a fill layer of three steps per piece. Each step fills the
 // piece one third further while the shared roller rolls across it; the step that starts a new piece first

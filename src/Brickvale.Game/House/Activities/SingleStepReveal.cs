@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.House.Model;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 public abstract partial class HouseUpgrades
 {

@@ -3,9 +3,10 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Resources;
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 // Taping of walls and roof: each step unrolls the next strip along its x axis while a tape tool of its own
 // rides on the strip's first child and removes itself after the step.

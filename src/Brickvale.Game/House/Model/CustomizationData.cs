@@ -3,7 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 /// <summary>Implemented by the customization screen, which edits one colour group when a group button is pressed.</summary>
 public interface ICustomizationEditor

@@ -1,7 +1,7 @@
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 /// <summary>
 /// The record on a house template's root: the eight part types' work layers, camera and light settings,

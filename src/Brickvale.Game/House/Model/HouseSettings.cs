@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 /// <summary>The house's own light rig, which replaces the lights under the camera rig while the house is loaded.</summary>
 public sealed class LightData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 /// <summary>
 /// Progress saved against an earlier piece count of one layer, mapped once onto today's pieces; the marker is

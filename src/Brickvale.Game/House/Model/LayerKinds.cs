@@ -1,4 +1,4 @@
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 // The kinds of work layer per part type. A house keeps its layers of one part type in an array in the
 // enum's order, so a layer's array index equals the value of its kind; the saved progress keys, the

@@ -1,7 +1,7 @@
 using Brickvale.Engine.Objects;
 using Brickvale.Game.AudioSettings;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Model;
 
 /// <summary>
 /// One work layer of a house part, as authored in the house template: its ordered pieces (one per paid

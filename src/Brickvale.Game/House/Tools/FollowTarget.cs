@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.House.Tools;
 
@@ -59,7 +60,7 @@ public class FollowTarget : Component
     public Vector3 scalePaintRoller5 = new(0.55f);
     public Vector3 scaleUp = Vector3.One;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         scaleDown = new Vector3(0.75f);
         scalePaintRoller5 = new Vector3(0.55f);
@@ -68,7 +69,7 @@ public class FollowTarget : Component
             Invoke(nameof(RemoveTool), destroyTime);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null)
             return;

@@ -22,17 +22,17 @@ public sealed class StaticBatchingOnEnable : Component
     /// <summary>Raised by one at every rebuild, so a renderer knows its merged geometry is stale.</summary>
     public int batchVersion { get; private set; }
 
-    protected internal override void OnEnable() => GameManager.onRebuildStaticBatches += UpdateBatching;
+    protected override void OnEnable() => GameManager.onRebuildStaticBatches += UpdateBatching;
 
-    protected internal override void OnDisable() => GameManager.onRebuildStaticBatches -= UpdateBatching;
+    protected override void OnDisable() => GameManager.onRebuildStaticBatches -= UpdateBatching;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         UpdateBatching();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

@@ -20,7 +20,7 @@ public abstract class TiltingRoller : FollowTarget
     /// <summary>Local Euler angles the handle is given this frame.</summary>
     public Vector3 targetRotation;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (GameObject.ChildCount > 0)
@@ -28,7 +28,7 @@ public abstract class TiltingRoller : FollowTarget
         groundHeight = HouseManager.Instance?.currentHouse?.Transform.Position.Y ?? 0f;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (!enableRotation || GameObject.ChildCount == 0)
@@ -39,14 +39,4 @@ public abstract class TiltingRoller : FollowTarget
             : startRotation;
         GameObject.GetChild(0).Transform.LocalEulerAngles = targetRotation;
     }
-}
-
-/// <summary>The paint roller of the wall and roof paint steps.</summary>
-public sealed class PaintRoller : TiltingRoller
-{
-}
-
-/// <summary>The undercoat roller of the wall undercoat and roller framing steps.</summary>
-public sealed class UndercoatRoller : TiltingRoller
-{
 }

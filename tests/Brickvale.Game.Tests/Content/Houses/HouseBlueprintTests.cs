@@ -2,6 +2,7 @@ using Brickvale.Engine;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Content.Houses;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Tests.Content.Houses;
 

@@ -5,8 +5,9 @@ using Brickvale.Engine.Rendering;
 using Brickvale.Game.Content;
 using Brickvale.Game.Content.Houses;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Localization;
-using HouseRecord = Brickvale.Game.House.House;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Tests.Content.Houses;
 

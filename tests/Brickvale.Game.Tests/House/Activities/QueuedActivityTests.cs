@@ -4,6 +4,8 @@ using Brickvale.Game.BuildControls;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Activities;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.House.Activities;

@@ -4,7 +4,8 @@ using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.House;
-using HouseRecord = Brickvale.Game.House.House;
+using Brickvale.Game.House.Model;
+using HouseRecord = Brickvale.Game.House.Model.House;
 
 namespace Brickvale.Game.Tests.House.Model;
 

@@ -4,7 +4,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Frame;
-using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.Tests.House.Model;

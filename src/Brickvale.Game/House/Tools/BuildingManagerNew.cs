@@ -1,63 +1,12 @@
 using System.Numerics;
 using Brickvale.Engine.Diagnostics;
-using Brickvale.Engine.Input;
 using Brickvale.Engine.Objects;
-using Brickvale.Engine.Resources;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.House.Tools;
 
 // A small tap-to-build prototype, independent of the house system: nothing else calls it.
-
-/// <summary>One part of the prototype building and the sub-objects shown one press at a time.</summary>
-public sealed class BuildingParts
-{
-    public GameObject? partObject;
-    public GameObject[] partsSubObjects = [];
-}
-
-/// <summary>Prototype: every primary press shows the next sub-object of the current part and drops a marker on it.</summary>
-public sealed class Building : Component
-{
-    public GameObject? building;
-
-    /// <summary>Template of the marker placed at each shown sub-object.</summary>
-    public Prefab? blue;
-
-    public int length;
-    public int count = -1;
-    public int partCount;
-    public BuildingParts[] parts = [];
-
-    protected internal override void Start() => length = parts.Length > 0 ? parts[0].partsSubObjects.Length : 0;
-
-    protected internal override void Update()
-    {
-        if (!PrimaryPressed(Runtime.Input))
-            return;
-        if (count < length - 1)
-        {
-            count++;
-            var sub = parts[partCount].partsSubObjects[count];
-            sub.SetActive(true);
-            if (blue != null)
-            {
-                var marker = Runtime.Instantiate(blue);
-                marker.Transform.Position = sub.Transform.Position;
-                marker.Transform.Rotation = Quaternion.Identity;
-            }
-        }
-        else if (partCount < parts.Length - 1)
-        {
-            count = -1;
-            partCount++;
-            length = parts[partCount].partsSubObjects.Length;
-        }
-    }
-
-    internal static bool PrimaryPressed(TouchInput input) => input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began;
-}
 
 /// <summary>Prototype: four groups (roof, road, walls, pillars) built part by part with their buttons; the road is remembered.</summary>
 public sealed class BuildingManagerNew : Component
@@ -88,7 +37,7 @@ public sealed class BuildingManagerNew : Component
     public Vector3 moveAmount;
     public Vector3 rotateAmount;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         scaleAmount = new Vector3(1.5f);
         moveAmount = new Vector3(0f, 2f, 0f);
@@ -102,7 +51,7 @@ public sealed class BuildingManagerNew : Component
             roadParts[i].SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Building.PrimaryPressed(Runtime.Input) && Runtime.Input.IsPointerOverUI)
             Log.Info("Press over the interface.");

@@ -1,19 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
-using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
 
 namespace Brickvale.Game.House.Tools;
-
-/// <summary>Removes its object <see cref="delay"/> seconds after it starts (smoke puffs, spent effects).</summary>
-public sealed class AutoDestroy : Component
-{
-    public float delay;
-
-    protected internal override void Start() => Invoke(nameof(Remove), delay);
-
-    private void Remove() => Runtime.Destroy(GameObject);
-}
 
 /// <summary>A floating cash label: it takes its colours, fades out while it rises and removes itself after 2 s.</summary>
 public sealed class DestroyOnEnable : Component
@@ -30,7 +19,7 @@ public sealed class DestroyOnEnable : Component
     private float _textAlpha;
     private float _cashAlpha;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _textAlpha = textColor.A / 255f;
         _cashAlpha = cashColor.A / 255f;
@@ -41,7 +30,7 @@ public sealed class DestroyOnEnable : Component
         Invoke(nameof(Remove), 2f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Clock.DeltaTime;
         _textAlpha = Math.Max(0f, _textAlpha - dt);
@@ -63,23 +52,4 @@ public sealed class DestroyOnEnable : Component
     }
 
     private void Remove() => Runtime.Destroy(GameObject);
-}
-
-/// <summary>Scrolls its material's texture with time (water, a conveyor).</summary>
-public sealed class ShaderMoving : Component
-{
-    public float scrollSpeedX = 0.005f;
-    public float scrollSpeedY = 0.005f;
-
-    private MeshRenderer? _renderer;
-
-    protected internal override void Awake() => _renderer = GetComponent<MeshRenderer>();
-
-    protected internal override void Update()
-    {
-        if (_renderer?.Material is not { } material)
-            return;
-        float t = (float)Clock.Time;
-        material.TextureOffset = new Vector2(t * scrollSpeedX, t * scrollSpeedY);
-    }
 }

@@ -10,8 +10,9 @@ using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.House.Model;
 
-namespace Brickvale.Game.House;
+namespace Brickvale.Game.House.Activities;
 
 /// <summary>
 /// Every paid work step arrives here: the tapped layer's activity is chosen, the step is charged, the next
@@ -49,7 +50,7 @@ public abstract partial class HouseUpgrades : Component
     private readonly Dictionary<float, WaitForSeconds> _waits = [];
 
     /// <summary>The loaded house.</summary>
-    public House? currentHouse;
+    public Model.House? currentHouse;
 
     /// <summary>Layers completed since the house was loaded.</summary>
     public int upgradeCount;

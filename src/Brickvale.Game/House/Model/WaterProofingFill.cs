@@ -7,10 +7,7 @@ using Brickvale.Engine.Scheduling;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House.Tools;
 
-namespace Brickvale.Game.House;
-
-// Components authored on house pieces. Paintlayer and CameraTarget carry settings the work activities
-// read; WaterProofingFill also drives the shader fill of a wrap piece and the roller rolling over it.
+namespace Brickvale.Game.House.Model;
 
 /// <summary>
 /// A wrap piece that fills in thirds: its own material's "_FillRate" rises from <see cref="yMin"/> (empty)
@@ -54,7 +51,7 @@ public sealed class WaterProofingFill : Component
 
     public bool isDone => targetFill >= 1f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // The fill is per piece, so the piece must never share the material it fills.
         var renderer = GetComponent<MeshRenderer>();
@@ -65,7 +62,7 @@ public sealed class WaterProofingFill : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rollerStart ??= Transform;
         if (rollerEnd == null && GameObject.ChildCount > 0)
@@ -161,27 +158,4 @@ public sealed class WaterProofingFill : Component
     }
 
     private static GameObject? Live(GameObject? obj) => obj is { IsDestroyed: false } ? obj : null;
-}
-
-/// <summary>
-/// On paint and roller-framing pieces: the scale the piece grows from (y forced to 0 at start, so it grows
-/// upwards unless x or z say otherwise) and the roller template roller framing uses.
-/// </summary>
-public sealed class Paintlayer : Component
-{
-    public Vector3 scaleAxis;
-
-    public string templateName = "";
-
-    protected internal override void Awake() => scaleAxis.Y = 0f;
-}
-
-/// <summary>On a piece: the camera point (and, through its forward, the facing) the camera takes for it.</summary>
-public sealed class CameraTarget : Component
-{
-    /// <summary>The camera point; its forward is the facing. The piece itself when unset.</summary>
-    public Transform? Target;
-
-    /// <summary>Glide to the point; otherwise only its position is used, as a direction.</summary>
-    public bool moveAtTargetPosition;
 }
