@@ -26,7 +26,10 @@ public sealed record GameBootOptions
     /// <summary>Turns on the test build, in which cash is never taken away.</summary>
     public bool TestBuild { get; init; }
 
-    /// <summary>A message the host wants shown once the game is up (for example about a save set aside).</summary>
+    /// <summary>
+    /// A message the host wants shown once the game is up (for example about a save set aside): a key of the
+    /// text table, shown in the player's language.
+    /// </summary>
     public string? StartupNotice { get; init; }
 }
 
@@ -89,7 +92,7 @@ public static class GameBoot
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
-            Toast.current.Show(notice, 5f, false);
+            Toast.current.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
     }
 
     /// <summary>
