@@ -86,6 +86,27 @@ public static class UserPrefs
     /// <summary>The build variant of titles, store, house order and language, from the design data.</summary>
     public static bool isChineseBuild => GameData.Data.isChineseVersion;
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> with every store write it makes held back, then makes them all in one
+    /// write, so values that only make sense together (a step's price and its count) are never stored apart.
+    /// Reads inside see the held values.
+    /// </summary>
+    public static void WriteTogether<T>(T state, Action<T> writes)
+    {
+        var store = Store;
+        var batch = new PreferenceBatch(store);
+        Store = batch;
+        try
+        {
+            writes(state);
+        }
+        finally
+        {
+            Store = store;
+            batch.Commit();
+        }
+    }
+
     public static void SetValue(string key, int value) => Store.SetInt(key, value);
 
     public static int GetValue(string key, int defaultValue) => Store.GetInt(key, defaultValue);
