@@ -50,7 +50,7 @@ public static class GameBoot
     {
         GameStatics.ResetAll();
         Options = options;
-        UserPrefs.Store = options.Store;
+        UserPrefs.Store = KeepingUnsavedValues(options.Store);
         if (options.DataDirectory is { } dir)
         {
             AnalyticsServices.DesignEvents = new FileDesignEventService(Path.Combine(dir, "design-events.jsonl"));
@@ -93,6 +93,17 @@ public static class GameBoot
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
+    }
+
+    /// <summary>
+    /// The store as the game uses it: a save the disk refuses (it is full) is kept and tried again with every
+    /// later save, and the player hears of it once, so the game plays on without losing what it could not save.
+    /// </summary>
+    private static RetryingPreferenceStore KeepingUnsavedValues(IPreferenceStore store)
+    {
+        var retrying = new RetryingPreferenceStore(store);
+        retrying.SavingFailed += _ => Toast.current.Show(LocalizationSystem.GetLocalizedValue(TextKeys.SaveFailed), 5f, false);
+        return retrying;
     }
 
     /// <summary>
