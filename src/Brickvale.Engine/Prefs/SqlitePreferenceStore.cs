@@ -351,6 +351,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new UnreadablePreferenceFileException(path,
                 $"its preferences table has the columns ({string.Join(", ", columns)}) instead of (key, kind, value)");
         }
+        // A database without our table is ours only while it is still blank; writing a table into another
+        // program's file would change a file that is not ours.
+        if (columns.Count == 0 && (version != 0 || (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! > 0))
+            throw new UnreadablePreferenceFileException(path, "it is another program's database (it has tables of its own and no preferences table)");
 
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -408,7 +412,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // SQLite itself would open a foreign file's journal companions and delete them on close; a file that
-    // does not even start like a database is refused before SQLite sees it. An empty file is a new database.
+    // does not even start like a database is refused before SQLite sees it.
     private static void RequireDatabaseHeader(string path)
     {
         ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
@@ -427,7 +431,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             throw new DataDirectoryException(path, $"the saved preferences cannot be read ({e.Message})", e);
         }
-        if (read > 0 && !header[..read].SequenceEqual(magic))
+        // Even a new store has its header on disk before it holds a value, so an empty file is a save that was
+        // lost or cut off, and the player must hear of it rather than find a new game.
+        if (read == 0)
+            throw new UnreadablePreferenceFileException(path, "the file is empty");
+        if (!header[..read].SequenceEqual(magic))
             throw new UnreadablePreferenceFileException(path, "it does not start with an SQLite database header");
     }
 
