@@ -50,15 +50,18 @@ internal static class GameHost
             }
         }
 
-        if (!StartUp.OpenSave(options.DataDirectory, "Brickvale", Console.Error, out var dataDir, out var opened, out var notice))
+        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
             return ExitUsage;
-        var store = opened!;
 
+        // The log file before the save: what opening the save has to say (a file set aside, a value
+        // skipped) belongs in it too.
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);
         try
         {
-            using (store)
+            if (!StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var opened, out var notice))
+                return ExitUsage;
+            using (var store = opened!)
                 return OpenWindow(options, dataDir, store, notice);
         }
         finally
