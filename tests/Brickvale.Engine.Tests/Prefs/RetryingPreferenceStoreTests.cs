@@ -80,4 +80,28 @@ public sealed class RetryingPreferenceStoreTests : IDisposable
         Assert.True(_store.Retry());
         Assert.Equal((20, false), (OnDisk().Cash, _store.HasKey("Name")));
     }
+
+    [FullDiskFact]
+    public void On_a_disk_that_really_fills_up_the_save_stays_intact_and_the_unsaved_values_land_once_it_has_room()
+    {
+        using var disk = new FullDisk();
+        var path = System.IO.Path.Combine(disk.Path, SqlitePreferenceStore.FileName);
+        using (var sqlite = SqlitePreferenceStore.Open(path))
+        {
+            var store = new RetryingPreferenceStore(sqlite);
+            store.SetInt("Cash", 10);
+            disk.Fill();
+
+            for (int i = 0; i < 40; i++)
+                store.SetString("Text" + i, new string('x', 2000));
+            Assert.True(store.UnsavedCount > 0);
+            using (var reopened = SqlitePreferenceStore.Open(path))
+                Assert.Equal(10, reopened.GetInt("Cash", -1));
+
+            disk.Free();
+            Assert.True(store.Retry());
+        }
+        using var afterwards = SqlitePreferenceStore.Open(path);
+        Assert.Equal((10, new string('x', 2000), 41), (afterwards.GetInt("Cash", -1), afterwards.GetString("Text39", ""), afterwards.Count));
+    }
 }
