@@ -19,6 +19,7 @@ namespace Brickvale.Desktop;
 /// The desktop window and its frame loop: input in, one runtime step with the frame's real time, the
 /// scene, the interface, and screenshots on request. Things to be aware of: a screenshot run steps a
 /// fixed 1/60 s per frame and is not capped to the frame rate, so captures are the same on every machine;
+/// SIGTERM, SIGINT and SIGHUP end the loop as a window close does, so the game quits the normal way;
 /// an exception in a frame is logged once per kind and play goes on, except for a content error, which
 /// stops the host with code 2 like a bad data folder does.
 /// </summary>
@@ -101,6 +102,8 @@ internal static class GameHost
 
     private static int RunWindow(HostOptions options, string dataDir, IPreferenceStore store, string? notice)
     {
+        // Before the game starts, so a signal that comes early still ends the run the normal way.
+        using var quitSignals = new QuitSignals();
         // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screenshot.SuppressRaylibCaptures();
@@ -157,7 +160,7 @@ internal static class GameHost
 
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
             {
                 var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Clock.TargetFrameRate);
                 if (wantFps != targetFps)
