@@ -20,6 +20,7 @@ namespace Brickvale.Desktop;
 /// The desktop window and its frame loop: input in, one runtime step with the frame's real time, the
 /// scene, the interface, and screenshots on request. Things to be aware of: a screenshot run steps a
 /// fixed 1/60 s per frame and is not capped to the frame rate, so captures are the same on every machine;
+/// SIGTERM, SIGINT and SIGHUP end the loop as a window close does, so the game quits the normal way;
 /// an exception in a frame is logged once per kind and play goes on, except for a content error, which
 /// stops the host with code 2 like a bad data folder does.
 /// </summary>
@@ -51,15 +52,18 @@ internal static class GameHost
             }
         }
 
-        if (!StartUp.OpenSave(options.DataDirectory, "Brickvale", Console.Error, out var dataDir, out var opened, out var notice))
+        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
             return ExitUsage;
-        var store = opened!;
 
+        // The log file before the save: what opening the save has to say (a file set aside, a value
+        // skipped) belongs in it too.
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);
         try
         {
-            using (store)
+            if (!StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var opened, out var notice))
+                return ExitUsage;
+            using (var store = opened!)
                 return OpenWindow(options, contentRoot, dataDir, store, notice);
         }
         finally
@@ -99,6 +103,8 @@ internal static class GameHost
 
     private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
     {
+        // Before the game starts, so a signal that comes early still ends the run the normal way.
+        using var quitSignals = new QuitSignals();
         // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screenshot.SuppressRaylibCaptures();
@@ -158,7 +164,7 @@ internal static class GameHost
 
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
             {
                 var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Host.TargetFrameRate);
                 if (wantFps != targetFps)

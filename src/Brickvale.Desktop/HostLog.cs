@@ -11,30 +11,55 @@ internal sealed class HostLog : ILogSink, IDisposable
 {
     public const string FileName = "brickvale.log";
 
-    private readonly StreamWriter? _file;
     private readonly TextWriter _console;
     private readonly Lock _gate = new();
+    private TextWriter? _file;
 
     public HostLog(string dataDirectory, TextWriter console)
+        : this(OpenFile(dataDirectory, console), console)
     {
+    }
+
+    /// <summary>Writes the full lines to <paramref name="file"/> (none when null) and the short ones to <paramref name="console"/>.</summary>
+    internal HostLog(TextWriter? file, TextWriter console)
+    {
+        _file = file;
         _console = console;
+    }
+
+    private static StreamWriter? OpenFile(string dataDirectory, TextWriter console)
+    {
         try
         {
-            _file = new StreamWriter(Path.Combine(dataDirectory, FileName), append: false) { AutoFlush = true };
+            return new StreamWriter(Path.Combine(dataDirectory, FileName), append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            console.WriteLine($"Brickvale: cannot write {FileName} ({e.Message}); the log goes to this terminal only.");
+            TryWrite(console, $"Brickvale: cannot write {FileName} ({e.Message}); the log goes to this terminal only.");
+            return null;
         }
     }
 
+    // A log line must never take the game down: a file the disk no longer takes (full, gone) is given up with
+    // one line on the terminal, and a terminal that is gone is skipped.
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}");
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}");
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    CloseFile();
+                    TryWrite(_console, $"Brickvale: {FileName} can no longer be written ({e.Message}); the log goes to this terminal only.");
+                }
+            }
             if (level >= LogLevel.Warning)
-                _console.WriteLine($"[{level}] {FirstLine(message)}");
+                TryWrite(_console, $"[{level}] {FirstLine(message)}");
         }
     }
 
@@ -47,6 +72,32 @@ internal sealed class HostLog : ILogSink, IDisposable
     public void Dispose()
     {
         lock (_gate)
-            _file?.Dispose();
+            CloseFile();
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was still buffered is lost with the disk that refused it.
+        }
+    }
+
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Standard error is gone (a closed pipe); there is nowhere left to say it.
+        }
     }
 }

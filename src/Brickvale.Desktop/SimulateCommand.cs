@@ -75,9 +75,9 @@ internal static class SimulateCommand
         }
 
         // Nothing has been played yet, so a report that cannot be written is found before the run.
-        if (request.ReportPath is { } reportPath && ReportFolderProblem(reportPath) is { } folderProblem)
+        if (request.ReportPath is { } reportPath && ReportFileProblem(reportPath) is { } reportProblem)
         {
-            error.WriteLine($"{Prefix}: {folderProblem}");
+            error.WriteLine($"{Prefix}: {reportProblem}");
             return GameHost.ExitUsage;
         }
 
@@ -228,10 +228,28 @@ internal static class SimulateCommand
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    private static string? ReportFolderProblem(string path)
+    private static string? ReportFileProblem(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return folder != null && !Directory.Exists(folder) ? $"the folder of the report file '{path}' does not exist" : null;
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder))
+            return $"the folder of the report file '{path}' does not exist";
+        if (Directory.Exists(full))
+            return $"the report file '{path}' is a folder";
+        try
+        {
+            // Opened for writing as the end of the run will open it, leaving a file that is there unchanged
+            // and a new one not behind.
+            if (File.Exists(full))
+                new FileStream(full, FileMode.Open, FileAccess.Write).Dispose();
+            else
+                new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the report file '{path}' cannot be written: {e.Message}";
+        }
+        return null;
     }
 
     private static void WriteSummary(TextWriter output, SimulationReport report, string path)

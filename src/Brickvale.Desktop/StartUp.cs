@@ -35,12 +35,38 @@ internal static class StartUp
     public static bool OpenSave(string? folder, string prefix, TextWriter error,
         out string dataDir, out SqlitePreferenceStore? store, out string? notice)
     {
+        store = null;
+        notice = null;
+        return PrepareDataFolder(folder, prefix, error, out dataDir)
+            && OpenStore(dataDir, prefix, error, out store, out notice);
+    }
+
+    /// <summary>Finds the data folder, creates it if needed and proves it writable.</summary>
+    public static bool PrepareDataFolder(string? folder, string prefix, TextWriter error, out string dataDir)
+    {
         dataDir = "";
+        try
+        {
+            dataDir = DataDirectory.Prepare(folder);
+            return true;
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"{prefix}: {e.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the saved game in a prepared data folder; <paramref name="notice"/> says what the player should
+    /// hear about it (a damaged save moved aside), or is null.
+    /// </summary>
+    public static bool OpenStore(string dataDir, string prefix, TextWriter error, out SqlitePreferenceStore? store, out string? notice)
+    {
         store = null;
         notice = null;
         try
         {
-            dataDir = DataDirectory.Prepare(folder);
             store = PreferenceStoreOpener.Open(dataDir, out notice);
             return true;
         }

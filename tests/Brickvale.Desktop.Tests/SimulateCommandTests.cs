@@ -71,6 +71,8 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData(new[] { "--minutes", "1", "--minutes", "2" }, "option '--minutes' is given more than once")]
     [InlineData(new[] { "--minutes" }, "option '--minutes' needs a value")]
     [InlineData(new[] { "--minutes", "1", "--report", "/no/such/folder/x.json" }, "the folder of the report file")]
+    [InlineData(new[] { "--minutes", "1", "--report", "/tmp" }, "the report file '/tmp' is a folder")]
+    [InlineData(new[] { "--minutes", "1", "--report", "/proc/report.json" }, "the report file '/proc/report.json' cannot be written")]
     public void Bad_arguments_stop_with_code_2_and_a_message_naming_the_fault(string[] args, string message)
     {
         var (code, output, error) = Simulate(args);

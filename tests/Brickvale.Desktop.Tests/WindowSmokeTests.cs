@@ -121,6 +121,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_save_set_aside_at_start_is_told_in_the_log_file_as_well_as_on_the_terminal()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.db"), "not a database at all");
+
+        var run = HostProgram.Run(false, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("prefs.db.corrupt-", run.Error);
+        Assert.Contains("prefs.db.corrupt-", File.ReadAllText(Path.Combine(data, "brickvale.log")));
+    }
+
+    [Fact]
     public void An_unknown_option_prints_the_usage_and_stops_with_code_2()
     {
         var run = HostProgram.Run(false, Timeout, "--fly");

@@ -1,8 +1,9 @@
 // Writes to the preference store as fast as it can until it is killed, for the crash-durability test.
 // Usage: Brickvale.PrefsWriter DATA_DIR FIRST_SEQUENCE
 // Each write is acknowledged by printing its sequence number on its own line once the store call returned.
-// Write n, by n % 4: SetInt("i"+n, n), SetFloat("f"+n, n * 0.5f), SetString("s"+n, "text "+n),
-// SetInt("last", n); the last one overwrites a single key, so overwrites are covered too.
+// Write n, by n % 5: SetInt("i"+n, n), SetFloat("f"+n, n * 0.5f), SetString("s"+n, "text "+n),
+// SetInt("last", n), and SetMany of "pairInt" = n with "pairFloat" = n * 0.25f; the last two overwrite
+// their keys, so overwrites are covered too, and the pair must always be found from one and the same write.
 using System.Globalization;
 using System.Text;
 using Brickvale.Engine.Prefs;
@@ -26,12 +27,13 @@ var line = new byte[24];
 for (; ; sequence++)
 {
     var n = (int)sequence;
-    switch (n % 4)
+    switch (n % 5)
     {
         case 0: store.SetInt("i" + n, n); break;
         case 1: store.SetFloat("f" + n, n * 0.5f); break;
         case 2: store.SetString("s" + n, "text " + n); break;
-        default: store.SetInt("last", n); break;
+        case 3: store.SetInt("last", n); break;
+        default: store.SetMany([PreferenceWrite.Int("pairInt", n), PreferenceWrite.Float("pairFloat", n * 0.25f)]); break;
     }
     // Unbuffered: the number reaches the pipe only after the write is committed.
     var length = Encoding.ASCII.GetBytes(n.ToString(CultureInfo.InvariantCulture) + "\n", line);

@@ -43,11 +43,33 @@ public static class Log
         if (sinks.Length == 0)
         {
             if (level >= LogLevel.Warning)
-                Console.Error.WriteLine($"[{level}] {message}");
+                WriteStandardError($"[{level}] {message}");
             return;
         }
+        // A diagnostic must never take the game down: a sink that throws (its disk is full) is skipped.
         foreach (var sink in sinks)
-            sink.Write(level, message);
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                WriteStandardError($"[{LogLevel.Error}] A log sink failed ({e.Message}); its line was: [{level}] {message}");
+            }
+        }
+    }
+
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Standard error is gone too; there is nowhere left to write.
+        }
     }
 }
 

@@ -69,6 +69,14 @@ public static class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // On a full disk the probe is created and only its byte fails; it must not stay behind.
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
             throw new DataDirectoryException(fullPath, $"it cannot be written ({e.Message})", e);
         }
         return fullPath;

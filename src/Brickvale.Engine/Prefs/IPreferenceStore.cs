@@ -16,4 +16,10 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Makes every write of <paramref name="writes"/>, in order, as one: when the call returns all of them are
+    /// durable, and when it throws none is, so values that only make sense together are never stored apart.
+    /// </summary>
+    void SetMany(IReadOnlyList<PreferenceWrite> writes);
 }

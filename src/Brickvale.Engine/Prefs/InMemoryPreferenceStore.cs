@@ -43,4 +43,14 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
+
+    public void SetMany(IReadOnlyList<PreferenceWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        // Checked first, so a bad entry changes nothing.
+        foreach (var write in writes)
+            ArgumentNullException.ThrowIfNull(write.Key, nameof(writes));
+        foreach (var write in writes)
+            write.ApplyTo(this);
+    }
 }

@@ -19,6 +19,7 @@ namespace Brickvale.Engine.Prefs;
 /// - Keys and texts must be valid UTF-16. SQLite keeps text as UTF-8, where an unpaired surrogate would be
 ///   replaced, so two keys could meet on disk while staying apart in the cache.
 /// - The cache changes only after the disk accepted the write, so it never holds a value a restart would lose.
+/// - <see cref="SetMany"/> puts its writes in one transaction: a kill or a full disk keeps all or none of them.
 /// - A row the store cannot make sense of (unknown kind, wrong value type) is skipped with a warning and left on
 ///   disk untouched; writing the key again replaces it, <see cref="DeleteAll"/> removes it.
 /// - Game thread only: no locking.
@@ -183,6 +184,70 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _values.Clear();
     }
 
+    public void SetMany(IReadOnlyList<PreferenceWrite> writes)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(writes);
+        // The last write of a key decides its value; keys whose value stays as it is are left out.
+        var final = new Dictionary<string, Entry?>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var write in writes)
+        {
+            ArgumentNullException.ThrowIfNull(write.Key, nameof(writes));
+            RequireValidText(write.Key, nameof(writes));
+            Entry? entry = write.Kind switch
+            {
+                PreferenceWriteKind.Int => new Entry(ValueKind.Int, write.IntValue, null),
+                PreferenceWriteKind.Float => new Entry(ValueKind.Float, BitConverter.SingleToInt32Bits(write.FloatValue), null),
+                PreferenceWriteKind.Text => new Entry(ValueKind.Text, 0, write.TextValue),
+                _ => null,
+            };
+            if (entry is { Kind: ValueKind.Text } text)
+                RequireValidText(text.Text!, nameof(writes));
+            if (!final.ContainsKey(write.Key))
+                order.Add(write.Key);
+            final[write.Key] = entry;
+        }
+        order.RemoveAll(key => _values.TryGetValue(key, out var current) ? current.Equals(final[key]) : final[key] is null);
+        if (order.Count == 0)
+            return;
+
+        using (var transaction = _connection.BeginTransaction())
+        {
+            _upsert.Transaction = transaction;
+            _delete.Transaction = transaction;
+            try
+            {
+                foreach (var key in order)
+                {
+                    if (final[key] is { } entry)
+                    {
+                        BindUpsert(key, entry);
+                        Execute(_upsert, key);
+                    }
+                    else
+                    {
+                        _deleteKey.Value = key;
+                        Execute(_delete, key);
+                    }
+                }
+                Commit(transaction, order[0]);
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+                _delete.Transaction = null;
+            }
+        }
+        foreach (var key in order)
+        {
+            if (final[key] is { } entry)
+                _values[key] = entry;
+            else
+                _values.Remove(key);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -205,6 +270,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_values.TryGetValue(key, out var current) && current.Equals(entry))
             return;
 
+        BindUpsert(key, entry);
+        Execute(_upsert, key);
+        _values[key] = entry;
+    }
+
+    private void BindUpsert(string key, Entry entry)
+    {
         _upsertKey.Value = key;
         switch (entry.Kind)
         {
@@ -221,8 +293,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _upsertValue.Value = entry.Text;
                 break;
         }
-        Execute(_upsert, key);
-        _values[key] = entry;
+    }
+
+    // Disposing an uncommitted transaction rolls it back, so a failed commit leaves the file as it was.
+    private void Commit(SqliteTransaction transaction, string firstKey)
+    {
+        try
+        {
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            throw new PreferenceStoreException($"Could not save preference '{firstKey}' and the others written with it in {Path}: {e.Message}", e);
+        }
     }
 
     // A single statement outside an explicit transaction is its own transaction: committed (and with
@@ -268,6 +351,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new UnreadablePreferenceFileException(path,
                 $"its preferences table has the columns ({string.Join(", ", columns)}) instead of (key, kind, value)");
         }
+        // A database without our table is ours only while it is still blank; writing a table into another
+        // program's file would change a file that is not ours.
+        if (columns.Count == 0 && (version != 0 || (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! > 0))
+            throw new UnreadablePreferenceFileException(path, "it is another program's database (it has tables of its own and no preferences table)");
 
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -325,7 +412,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // SQLite itself would open a foreign file's journal companions and delete them on close; a file that
-    // does not even start like a database is refused before SQLite sees it. An empty file is a new database.
+    // does not even start like a database is refused before SQLite sees it.
     private static void RequireDatabaseHeader(string path)
     {
         ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
@@ -344,7 +431,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             throw new DataDirectoryException(path, $"the saved preferences cannot be read ({e.Message})", e);
         }
-        if (read > 0 && !header[..read].SequenceEqual(magic))
+        // Even a new store has its header on disk before it holds a value, so an empty file is a save that was
+        // lost or cut off, and the player must hear of it rather than find a new game.
+        if (read == 0)
+            throw new UnreadablePreferenceFileException(path, "the file is empty");
+        if (!header[..read].SequenceEqual(magic))
             throw new UnreadablePreferenceFileException(path, "it does not start with an SQLite database header");
     }
 

@@ -9,7 +9,8 @@ namespace Brickvale.Game.Economy;
 /// <summary>
 /// Reads the design data from its JSON file. Field names are the record's own; a field left out keeps its
 /// default. Anything the formulas cannot live with (wrong kinds of value, unknown or duplicate fields, a house
-/// without a row for every part type, too few experience multipliers, negative prices) is refused with a
+/// without a row for every part type, too few experience multipliers, negative prices, values whose prices or
+/// incomes overflow to infinity) is refused with a
 /// <see cref="ContentException"/> that points at the line, because the formulas index the data unchecked.
 /// </summary>
 public static class GameDataLoader
@@ -89,6 +90,8 @@ public static class GameDataLoader
                 var source = houseMLNode is null ? "the default xpData.HouseML" : "xpData.HouseML";
                 throw Error(at, $"{source} has {data.xpData.HouseML.Length} entries but houseData has {data.houseData.Length} houses; every house needs its experience multiplier");
             }
+            if (GameDataValidation.NonFiniteProblem(data) is { } overflow)
+                throw new ContentException(file, null, null, overflow);
             return data;
         }
 

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
+using Brickvale.Engine.Prefs;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
@@ -22,7 +23,10 @@ public sealed record GameBootOptions
     /// <summary>Turns on the test build, in which cash is never taken away.</summary>
     public bool TestBuild { get; init; }
 
-    /// <summary>A message the host wants shown once the game is up (for example about a save set aside).</summary>
+    /// <summary>
+    /// A message the host wants shown once the game is up (for example about a save set aside): a key of the
+    /// text table, shown in the player's language.
+    /// </summary>
     public string? StartupNotice { get; init; }
 }
 
@@ -50,7 +54,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.ResetAll();
         Options = options;
-        var runtime = CreateRuntime(options.Services);
+        var runtime = CreateRuntime(options.Services with { Store = KeepingUnsavedValues(options.Services.Store) });
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
 
@@ -97,7 +101,18 @@ public static class GameBoot
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
-            Toast.current.Show(notice, 5f, false);
+            Toast.current.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
+    }
+
+    /// <summary>
+    /// The store as the game uses it: a save the disk refuses (it is full) is kept and tried again with every
+    /// later save, and the player hears of it once, so the game plays on without losing what it could not save.
+    /// </summary>
+    private static RetryingPreferenceStore KeepingUnsavedValues(IPreferenceStore store)
+    {
+        var retrying = new RetryingPreferenceStore(store);
+        retrying.SavingFailed += _ => Toast.current.Show(LocalizationSystem.GetLocalizedValue(TextKeys.SaveFailed), 5f, false);
+        return retrying;
     }
 
     /// <summary>

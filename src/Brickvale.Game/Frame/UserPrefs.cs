@@ -27,7 +27,10 @@ public static class UserPrefs
     private const string TimestampFormat = "O";
 
     /// <summary>The preference store behind every read and write: the running game's, from its host.</summary>
-    public static IPreferenceStore Store => GameBoot.Services.Store;
+    public static IPreferenceStore Store => _batch ?? GameBoot.Services.Store;
+
+    // The held-back writes of WriteTogether while it runs.
+    private static PreferenceBatch? _batch;
 
     /// <summary>The device's local time with its UTC offset: the running game's clock, from its host.</summary>
     public static Func<DateTimeOffset> Now => GameBoot.Services.Now;
@@ -86,6 +89,27 @@ public static class UserPrefs
 
     /// <summary>The build variant of titles, store, house order and language, from the design data.</summary>
     public static bool isChineseBuild => GameData.Data.isChineseVersion;
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> with every store write it makes held back, then makes them all in one
+    /// write, so values that only make sense together (a step's price and its count) are never stored apart.
+    /// Reads inside see the held values.
+    /// </summary>
+    public static void WriteTogether<T>(T state, Action<T> writes)
+    {
+        var outer = _batch;
+        var batch = new PreferenceBatch(Store);
+        _batch = batch;
+        try
+        {
+            writes(state);
+        }
+        finally
+        {
+            _batch = outer;
+            batch.Commit();
+        }
+    }
 
     public static void SetValue(string key, int value) => Store.SetInt(key, value);
 
@@ -245,7 +269,11 @@ public static class UserPrefs
     }
 
     /// <summary>The shared values as at application start; the running game's store and clock are its host's and stay.</summary>
-    public static void ResetStatics() => ResetSharedValues();
+    public static void ResetStatics()
+    {
+        _batch = null;
+        ResetSharedValues();
+    }
 
     /// <summary>The stored key of a layer's step count: the layer's name (part type + index) + "_House" + house index.</summary>
     internal static string LayerKey(int houseNo, string layerName) =>

@@ -111,6 +111,12 @@ public static class TextKeys
     public const string Sec = "sec";
     public const string ScreenshotSaved = "Screenshot Saved";
 
+    /// <summary>Shown at start-up when the saved game could not be read and was moved aside.</summary>
+    public const string SaveSetAside = Engine.Prefs.PreferenceStoreOpener.SetAsideNotice;
+
+    /// <summary>Shown when a save no longer reaches the disk; the game keeps trying.</summary>
+    public const string SaveFailed = "Your progress cannot be saved: the disk is full";
+
     /// <summary>Fixed labels of popups and buttons; the label's object carries the key as its name.</summary>
     public static class Labels
     {

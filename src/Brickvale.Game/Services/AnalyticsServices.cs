@@ -75,10 +75,14 @@ public sealed class MemorySessionAnalyticsService : ISessionAnalyticsService
 /// <summary>
 /// Appends design events to a local file, one JSON object a line with the moment, the build and the
 /// event name, so a player or designer can read them. A write that fails is logged and dropped:
-/// sending an event never fails from the game's point of view.
+/// sending an event never fails from the game's point of view. The file holds the game's design events
+/// and nothing else; session starts belong to the session log.
 /// </summary>
 public sealed class FileDesignEventService(string path) : IDesignEventService
 {
+    // Encoding.UTF8 starts a new file with a byte-order mark, on which strict JSON-lines readers trip.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private string _build = "";
     private bool _failed;
 
@@ -86,7 +90,7 @@ public sealed class FileDesignEventService(string path) : IDesignEventService
 
     public void SetBuild(string build) => _build = build;
 
-    public void Initialize() => Append(new { time = DateTimeOffset.Now.ToString("O"), build = _build, @event = "Session:Start" });
+    public void Initialize() { }
 
     public void SendDesignEvent(string eventId) => Append(new { time = DateTimeOffset.Now.ToString("O"), build = _build, @event = eventId });
 
@@ -96,7 +100,7 @@ public sealed class FileDesignEventService(string path) : IDesignEventService
             return;
         try
         {
-            File.AppendAllText(Path, JsonSerializer.Serialize(record) + "\n", Encoding.UTF8);
+            File.AppendAllText(Path, JsonSerializer.Serialize(record) + "\n", Utf8NoMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -109,6 +113,8 @@ public sealed class FileDesignEventService(string path) : IDesignEventService
 /// <summary>A local session log: session start and end, and every unhandled exception with its stack.</summary>
 public sealed class FileSessionLogService(string path) : ISessionAnalyticsService
 {
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private bool _failed;
 
     public string Path { get; } = path;
@@ -128,7 +134,7 @@ public sealed class FileSessionLogService(string path) : ISessionAnalyticsServic
             return;
         try
         {
-            File.AppendAllText(Path, $"{DateTimeOffset.Now:O} {line}\n", Encoding.UTF8);
+            File.AppendAllText(Path, $"{DateTimeOffset.Now:O} {line}\n", Utf8NoMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

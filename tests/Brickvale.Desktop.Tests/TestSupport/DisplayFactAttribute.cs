@@ -9,3 +9,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "needs a display: DISPLAY is not set and xvfb-run is not installed";
     }
 }
+
+/// <summary>A theory that needs a display, like <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (HostProgram.DisplayWrapper() == null)
+            Skip = "needs a display: DISPLAY is not set and xvfb-run is not installed";
+    }
+}

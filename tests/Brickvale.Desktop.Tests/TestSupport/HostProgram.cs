@@ -44,7 +44,82 @@ internal static class HostProgram
         return outcome;
     }
 
+    /// <summary>
+    /// Starts the game with a display and leaves it running; <see cref="Running.GamePid"/> is the game's own
+    /// process, inside xvfb-run when that makes the display.
+    /// </summary>
+    public static Running Start(params string[] args)
+    {
+        var process = Process.Start(StartInfo(true, null, args)) ?? throw new InvalidOperationException("could not start the program");
+        return new Running(process);
+    }
+
+    /// <summary>A started game, killed on dispose if it is still running.</summary>
+    public sealed class Running(Process process) : IDisposable
+    {
+        private readonly Task<string> _error = process.StandardError.ReadToEndAsync();
+        private readonly Task<string> _output = process.StandardOutput.ReadToEndAsync();
+
+        /// <summary>The game's process: the program itself, not the xvfb-run around it.</summary>
+        public int GamePid
+        {
+            get
+            {
+                if (process.StartInfo.FileName != "xvfb-run")
+                    return process.Id;
+                var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+                while (DateTime.UtcNow < deadline)
+                {
+                    // A child the script has forked but not yet turned into dotnet still shows the script's own
+                    // command line, which names the program too; only dotnet running it counts.
+                    foreach (var child in Children(process.Id))
+                    {
+                        var argv = File.ReadAllText($"/proc/{child}/cmdline").Split('\0');
+                        if (Path.GetFileName(argv[0]) == "dotnet" && argv.Contains(ProgramPath))
+                            return child;
+                    }
+                    Thread.Sleep(50);
+                }
+                throw new TimeoutException("the game's process did not appear under xvfb-run");
+            }
+        }
+
+        public Outcome WaitForExit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+                throw new TimeoutException($"the program did not finish within {timeout.TotalSeconds} s");
+            return new Outcome(process.ExitCode, _output.Result, _error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+
+        private static IEnumerable<int> Children(int pid)
+        {
+            var path = $"/proc/{pid}/task/{pid}/children";
+            var text = File.Exists(path) ? File.ReadAllText(path) : "";
+            return text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
+        }
+    }
+
     private static Outcome RunOnce(bool needsDisplay, TimeSpan timeout, string[]? unset, string[] args)
+    {
+        using var process = Process.Start(StartInfo(needsDisplay, unset, args)) ?? throw new InvalidOperationException("could not start the program");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program did not finish within {timeout.TotalSeconds} s; stderr: {error.Result}");
+        }
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(bool needsDisplay, string[]? unset, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -66,15 +141,6 @@ internal static class HostProgram
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not finish within {timeout.TotalSeconds} s; stderr: {error.Result}");
-        }
-        return new Outcome(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 }

@@ -54,6 +54,18 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(target));
     }
 
+    [FullDiskFact]
+    public void A_full_disk_is_refused_as_unwritable_and_the_probe_file_is_cleaned_up()
+    {
+        using var disk = new FullDisk();
+        disk.Fill();
+
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.EnsureWritable(disk.Path));
+
+        Assert.Contains("cannot be written", error.Message);
+        Assert.Empty(Directory.GetFiles(disk.Path, ".write-probe-*"));
+    }
+
     [Fact]
     public void A_path_that_is_a_file_is_refused_with_its_name_and_the_file_is_left_alone()
     {

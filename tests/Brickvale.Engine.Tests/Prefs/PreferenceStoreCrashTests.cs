@@ -109,20 +109,27 @@ public sealed class PreferenceStoreCrashTests(ITestOutputHelper output) : IDispo
     {
         using var store = SqlitePreferenceStore.Open(_dir.StorePath);
         var lastOverwrite = -1;
+        var lastPair = -1;
         for (var n = 0; n <= last; n++)
         {
-            switch (n % 4)
+            switch (n % 5)
             {
                 case 0: Assert.True(n == store.GetInt("i" + n, -1), $"{when}: i{n} is {store.GetInt("i" + n, -1)}"); break;
                 case 1: Assert.True(n * 0.5f == store.GetFloat("f" + n, -1f), $"{when}: f{n} is {store.GetFloat("f" + n, -1f)}"); break;
                 case 2: Assert.True("text " + n == store.GetString("s" + n, ""), $"{when}: s{n} is '{store.GetString("s" + n, "")}'"); break;
-                default: lastOverwrite = n; break;
+                case 3: lastOverwrite = n; break;
+                default: lastPair = n; break;
             }
         }
         // The write after the last acknowledged one may have been committed just before the kill.
         var stored = store.GetInt("last", -1);
-        Assert.True(stored == lastOverwrite || (stored == last + 1 && stored % 4 == 3),
+        Assert.True(stored == lastOverwrite || (stored == last + 1 && stored % 5 == 3),
             $"{when}: 'last' is {stored}, the last acknowledged overwrite was {lastOverwrite}");
+        var pair = store.GetInt("pairInt", -1);
+        Assert.True(pair == lastPair || (pair == last + 1 && pair % 5 == 4),
+            $"{when}: 'pairInt' is {pair}, the last acknowledged pair was {lastPair}");
+        Assert.True(pair * 0.25f == store.GetFloat("pairFloat", -1f) || pair == -1 && !store.HasKey("pairFloat"),
+            $"{when}: 'pairFloat' is {store.GetFloat("pairFloat", -1f)} beside 'pairInt' {pair}");
     }
 
     private static string DotnetHost()

@@ -21,6 +21,8 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
         TruncatedHeader,
         TruncatedPages,
         ForeignTable,
+        Empty,
+        OtherProgramsDatabase,
     }
 
     private void WriteDamagedStore(Damage damage)
@@ -47,6 +49,18 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
                     command.ExecuteNonQuery();
                 }
                 break;
+            case Damage.Empty:
+                File.WriteAllBytes(_dir.StorePath, []);
+                break;
+            case Damage.OtherProgramsDatabase:
+                using (var connection = new SqliteConnection($"Data Source={_dir.StorePath};Pooling=False"))
+                {
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "CREATE TABLE orders (id INTEGER PRIMARY KEY, total REAL); INSERT INTO orders VALUES (1, 9.5)";
+                    command.ExecuteNonQuery();
+                }
+                break;
         }
     }
 
@@ -68,6 +82,8 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
     [InlineData(Damage.TruncatedHeader)]
     [InlineData(Damage.TruncatedPages)]
     [InlineData(Damage.ForeignTable)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.OtherProgramsDatabase)]
     public void An_unreadable_store_is_moved_aside_unchanged_and_an_empty_one_takes_its_place(Damage damage)
     {
         WriteDamagedStore(damage);
@@ -98,6 +114,8 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.TruncatedPages)]
     [InlineData(Damage.ForeignTable)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.OtherProgramsDatabase)]
     public void The_journal_files_of_an_unreadable_store_move_aside_with_it_and_the_journal_is_unchanged(Damage damage)
     {
         WriteDamagedStore(damage);
@@ -139,17 +157,6 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
 
         Assert.Null(notice);
         Assert.Equal((3, "value number 2"), (store.Count, store.GetString("key2", "")));
-    }
-
-    [Fact]
-    public void An_empty_file_is_a_new_store_rather_than_a_damaged_one()
-    {
-        File.WriteAllBytes(_dir.StorePath, []);
-
-        using var store = PreferenceStoreOpener.Open(_dir.Path, out var notice);
-
-        Assert.Null(notice);
-        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
     }
 
     [Fact]

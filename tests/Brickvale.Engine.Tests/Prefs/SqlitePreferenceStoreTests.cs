@@ -213,6 +213,44 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Several_keys_written_at_once_are_all_there_after_reopening_and_the_last_write_of_a_key_wins()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("gone", 1);
+            store.SetMany([
+                PreferenceWrite.Int("Cash", 1), PreferenceWrite.Float("Rate", 2.5f), PreferenceWrite.Text("Name", "cabin"),
+                PreferenceWrite.Delete("gone"), PreferenceWrite.Int("Cash", 3),
+            ]);
+            Assert.Equal((3, 2.5f, "cabin", false), (store.GetInt("Cash", 0), store.GetFloat("Rate", 0f), store.GetString("Name", ""), store.HasKey("gone")));
+        }
+        Assert.Equal((3, 2.5f, "cabin", false, 3),
+            Reopened(s => (s.GetInt("Cash", 0), s.GetFloat("Rate", 0f), s.GetString("Name", ""), s.HasKey("gone"), s.Count)));
+    }
+
+    [Fact]
+    public void Several_keys_written_at_once_that_the_disk_refuses_midway_leave_every_value_as_it_was()
+    {
+        using var store = OpenStore();
+        store.SetInt("Cash", 10);
+        using (var side = OpenSideConnection())
+        using (var command = side.CreateCommand())
+        {
+            command.CommandText =
+                "CREATE TRIGGER refuse BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'refused by test'); END";
+            command.ExecuteNonQuery();
+        }
+
+        var error = Assert.Throws<PreferenceStoreException>(() =>
+            store.SetMany([PreferenceWrite.Int("Walls0_House0", 5), PreferenceWrite.Int("Cash", 20)]));
+
+        Assert.Contains("refused by test", error.Message);
+        Assert.Equal((10, false), (store.GetInt("Cash", -1), store.HasKey("Walls0_House0")));
+        store.Dispose();
+        Assert.Equal((10, false), Reopened(s => (s.GetInt("Cash", -1), s.HasKey("Walls0_House0"))));
+    }
+
+    [Fact]
     public void A_row_of_the_wrong_shape_is_skipped_with_a_warning_and_the_rest_loads()
     {
         using (var store = OpenStore())

@@ -76,6 +76,45 @@ public sealed class GameDataLoaderTests
         Assert.Equal(expectedLine, error.Line);
     }
 
+    public static TheoryData<string, string[], string> OverflowingFiles => new()
+    {
+        // case, pairs of text replaced and its replacement, what the message says
+        { "a multiplier that makes the later step prices infinite", ["\"economyMultiplier\": 1", "\"economyMultiplier\": 1e31"],
+            "houseData[0].economyMultiplier (1E+31) with updateStartPrice 120 of the Roof row of houseData[0].houseLayers makes the price of step 1000 of a 1000-step layer infinite" },
+        { "a multiplier that makes the step prices of a short layer infinite", ["\"economyMultiplier\": 1", "\"economyMultiplier\": 3e36"],
+            "makes the price of step 100 of a 100-step layer infinite" },
+        { "an income that the multiplier makes infinite", ["\"economyMultiplier\": 1", "\"economyMultiplier\": 5e28", "\"cashPersecond\": 4", "\"cashPersecond\": 2000000000"],
+            "houseData[0].economyMultiplier (5E+28) with cashPersecond 2000000000 of the Walls row of houseData[0].houseLayers makes the income of a finished layer infinite" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverflowingFiles))]
+    public void Finite_values_whose_prices_or_incomes_overflow_are_refused_naming_the_fields(string @case, string[] edits, string problem)
+    {
+        var text = Valid;
+        for (int i = 0; i < edits.Length; i += 2)
+        {
+            Assert.True(text.Contains(edits[i], StringComparison.Ordinal), @case);
+            text = text.Replace(edits[i], edits[i + 1], StringComparison.Ordinal);
+        }
+
+        var error = Assert.Throws<ContentException>(() => GameDataLoader.Parse(text, FileName));
+
+        Assert.Equal(FileName, error.File);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void Large_values_whose_prices_and_incomes_stay_numbers_load()
+    {
+        var text = Valid.Replace("\"economyMultiplier\": 1", "\"economyMultiplier\": 1e20", StringComparison.Ordinal)
+            .Replace("\"updateStartPrice\": 100", "\"updateStartPrice\": 2000000000", StringComparison.Ordinal);
+
+        var house = GameDataLoader.Parse(text, FileName).houseData[0];
+
+        Assert.True(float.IsFinite(house.GetUpdatePrice(HomePartType.Walls, 999, 1000)));
+    }
+
     [Theory]
     [InlineData("", "holds no JSON")]
     [InlineData("{\n  \"defaultCash\": 500\n}", "has no 'houseData' list")]

@@ -3,10 +3,12 @@ using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
 using Brickvale.Game.Tests.TestSupport;
 
@@ -108,5 +110,50 @@ public sealed class GameBootTests : IDisposable
         public void ReportException(Exception exception) => Calls.Add(nameof(ReportException));
 
         public void EndSession() => Calls.Add(nameof(EndSession));
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_every_save_keeps_the_game_running_warns_once_and_the_progress_lands_once_it_takes_saves_again()
+    {
+        var disk = new RefusingPreferenceStore();
+        var runtime = GameBoot.Create(new GameBootOptions { Services = new GameServices { Store = disk } });
+        var errors = new List<Exception>();
+        runtime.UnhandledException += errors.Add;
+        runtime.RunFor(2f);
+        var saved = disk.Contents();
+        var toast = Toast.current;
+        Assert.Equal(0f, toast._canvasGroupToast.Alpha);
+
+        disk.IsFull = true;
+        var row = runtime.FindObjectOfType<UpgradeButtonList>()!.upgradeButtonsListInOrder[0];
+        var layerKey = UpgradeButtonData.LayerKey(row.buttonData!.buttonType, row.buttonData.layerIndex, 0);
+        // Framing drops a tap while the camera glides, and the opening glide never reports its arrival.
+        CameraRotator.isCameraMoving = false;
+        row.OnUpgradeButtonClick();
+        int shown = 0;
+        var wasShown = false;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            runtime.Step(1f / 60f);
+            var isShown = toast._canvasGroupToast.Alpha > 0f;
+            if (isShown && !wasShown)
+                shown++;
+            if (isShown)
+                Assert.Equal(TextKeys.SaveFailed, toast.toast_Text.Text);
+            wasShown = isShown;
+        }
+
+        Assert.Equal((1, 0f), (shown, toast._canvasGroupToast.Alpha));
+        Assert.Empty(errors);
+        Assert.True(disk.Refused >= 30, $"only {disk.Refused} saves were tried while the disk was full");
+        Assert.Equal(saved, disk.Contents());
+        var cash = CurrencyManager.Instance!.currentCash;
+        Assert.NotEqual(saved[nameof(CurrencyType.Cash)].Item2, cash);
+
+        disk.IsFull = false;
+        runtime.RunFor(1.1f);
+        Assert.Equal(CurrencyManager.Instance.currentCash, disk.GetFloat(nameof(CurrencyType.Cash), -1f));
+        Assert.Equal((1, 1), (row.buttonData.currentUpgrade, disk.GetInt(layerKey, -1)));
+        Assert.True(CurrencyManager.Instance.currentCash > cash);
     }
 }

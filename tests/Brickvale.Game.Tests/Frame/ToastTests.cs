@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Engine.Prefs;
 using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.Tests.Frame;
@@ -78,5 +79,13 @@ public sealed class ToastTests : IDisposable
         runtime.Step(1f / 60f);
         Assert.Equal("Your saved game could not be read.", Toast.current.toast_Text.Text);
         Assert.Equal(1f, Toast.current._canvasGroupToast.Alpha);
+    }
+
+    [Fact]
+    public void The_start_up_notice_about_a_save_set_aside_is_shown_in_the_players_language()
+    {
+        var runtime = GameBoot.Create(new GameBootOptions { StartupNotice = PreferenceStoreOpener.SetAsideNotice, Language = "fr" });
+        runtime.Step(1f / 60f);
+        Assert.Equal("Votre partie sauvegardée n'a pas pu être lue et a été mise de côté ; une nouvelle partie a commencé.", Toast.current.toast_Text.Text);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
@@ -25,20 +27,49 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_local_design_event_file_holds_one_timestamped_record_a_line()
+    public void The_local_design_event_file_is_plain_json_lines_holding_only_the_events_sent()
     {
         var path = Path.Combine(_dir, "design-events.jsonl");
         var service = new FileDesignEventService(path);
         service.SetBuild("1.2.3");
         service.Initialize();
         service.SendDesignEvent("GamePlay:HouseComplete:0");
+        service.SendDesignEvent("Store:Gems:Click");
 
-        var lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        using var doc = JsonDocument.Parse(lines[1]);
-        Assert.Equal("GamePlay:HouseComplete:0", doc.RootElement.GetProperty("event").GetString());
-        Assert.Equal("1.2.3", doc.RootElement.GetProperty("build").GetString());
-        Assert.True(DateTimeOffset.TryParse(doc.RootElement.GetProperty("time").GetString(), out _));
+        var records = RawLines(path).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal(["GamePlay:HouseComplete:0", "Store:Gems:Click"], records.Select(r => r.GetProperty("event").GetString()));
+        Assert.All(records, r =>
+        {
+            Assert.Equal("1.2.3", r.GetProperty("build").GetString());
+            Assert.True(DateTimeOffset.TryParse(r.GetProperty("time").GetString(), CultureInfo.InvariantCulture, out _));
+        });
+    }
+
+    [Fact]
+    public void The_local_session_log_is_plain_text_with_a_timestamp_opening_every_line()
+    {
+        var path = Path.Combine(_dir, "session.log");
+        var service = new FileSessionLogService(path);
+        service.Configure(true, true, "verbose", true);
+        service.Start("");
+        service.EndSession();
+
+        var lines = RawLines(path);
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, line => Assert.True(
+            DateTimeOffset.TryParseExact(line.AsSpan(0, line.IndexOf(' ')), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out _), line));
+        Assert.EndsWith(" session end", lines[^1]);
+    }
+
+    /// <summary>
+    /// The lines of a file decoded from its raw bytes, the way a strict line reader sees them: a byte-order
+    /// mark is not skipped but stays in front of the first line.
+    /// </summary>
+    private static List<string> RawLines(string path)
+    {
+        var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(path));
+        Assert.EndsWith("\n", text);
+        return [.. text[..^1].Split('\n')];
     }
 
     [Fact]

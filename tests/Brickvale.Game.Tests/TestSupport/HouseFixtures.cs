@@ -64,8 +64,12 @@ public abstract class HouseSceneTest : IDisposable
     /// <summary>Price of the first step of every layer in the fixture design data.</summary>
     protected const float FirstPrice = 1000f;
 
-    protected HouseSceneTest()
+    protected HouseSceneTest() : this(new GameServices()) { }
+
+    /// <summary>A house scene whose game runs on <paramref name="services"/> (a store of the test's own, say).</summary>
+    protected HouseSceneTest(GameServices services)
     {
+        Services = services;
         ResetAll();
         Data = TestData.Game();
         Data.houseData = [.. Enumerable.Range(0, 7).Select(i => Named(TestData.House(), "House" + i))];
@@ -91,7 +95,7 @@ public abstract class HouseSceneTest : IDisposable
     protected Runtime Runtime { get; }
 
     /// <summary>The in-memory services of this test's game.</summary>
-    protected GameServices Services { get; } = new();
+    protected GameServices Services { get; }
 
     /// <summary>The design data of this test: seven houses named House0 … House6.</summary>
     protected GameData Data { get; }

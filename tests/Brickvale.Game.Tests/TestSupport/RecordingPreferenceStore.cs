@@ -2,7 +2,10 @@ using Brickvale.Engine.Prefs;
 
 namespace Brickvale.Game.Tests.TestSupport;
 
-/// <summary>An in-memory store that also notes the key of every read and write, in order.</summary>
+/// <summary>
+/// An in-memory store that also notes the key of every read and write, in order, and which keys each
+/// write call stored together.
+/// </summary>
 internal sealed class RecordingPreferenceStore : IPreferenceStore
 {
     private readonly InMemoryPreferenceStore _inner = new();
@@ -10,6 +13,9 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
     public List<string> Reads { get; } = [];
 
     public List<string> Writes { get; } = [];
+
+    /// <summary>The keys of each write call: one for a single write, all of them for a <see cref="SetMany"/>.</summary>
+    public List<string[]> WriteCalls { get; } = [];
 
     public int GetInt(string key, int defaultValue) => Read(key, _inner.GetInt(key, defaultValue));
 
@@ -20,18 +26,21 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         Writes.Add(key);
+        WriteCalls.Add([key]);
         _inner.SetInt(key, value);
     }
 
     public void SetFloat(string key, float value)
     {
         Writes.Add(key);
+        WriteCalls.Add([key]);
         _inner.SetFloat(key, value);
     }
 
     public void SetString(string key, string value)
     {
         Writes.Add(key);
+        WriteCalls.Add([key]);
         _inner.SetString(key, value);
     }
 
@@ -40,6 +49,13 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => _inner.DeleteKey(key);
 
     public void DeleteAll() => _inner.DeleteAll();
+
+    public void SetMany(IReadOnlyList<PreferenceWrite> writes)
+    {
+        Writes.AddRange(writes.Select(w => w.Key));
+        WriteCalls.Add([.. writes.Select(w => w.Key)]);
+        _inner.SetMany(writes);
+    }
 
     private T Read<T>(string key, T value)
     {

@@ -72,8 +72,7 @@ public abstract partial class HouseUpgrades
                 : PlankFrame(layer, piece);
             currentFramingTime = t;
 
-            Charge(buttonData);
-            buttonData.currentUpgrade += 1;
+            ChargeAndCount(buttonData);
             CheckHalfProgress(buttonData);
             if (buttonData.currentUpgrade == buttonData.totalUpgrade - 1)
                 SetCameraSmoothing();

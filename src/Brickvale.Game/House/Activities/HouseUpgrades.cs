@@ -136,9 +136,16 @@ public abstract partial class HouseUpgrades : Component
 
     protected static float Cash => CurrencyManager.Instance?.GetCurrency(CurrencyType.Cash) ?? 0f;
 
-    /// <summary>Charges the price of the layer's next step (before the step count advances).</summary>
-    protected static void Charge(UpgradeButtonData buttonData) =>
-        CurrencyManager.Instance?.UpdateCurrency(CurrencyType.Cash, -buttonData.GetUpdatePrice(), false);
+    /// <summary>
+    /// Charges the price of the layer's next step and counts the step, stored in one write: a kill between
+    /// two writes would keep the price paid without the step, or the step without its price.
+    /// </summary>
+    protected static void ChargeAndCount(UpgradeButtonData buttonData) =>
+        UserPrefs.WriteTogether(buttonData, static data =>
+        {
+            CurrencyManager.Instance?.UpdateCurrency(CurrencyType.Cash, -data.GetUpdatePrice(), false);
+            data.currentUpgrade += 1;
+        });
 
     protected static void FeedLevelBar(UpgradeButtonData buttonData) =>
         LevelManager.Instance?.ValueOnUpgrade(buttonData.buttonType, buttonData.currentUpgrade);

@@ -97,8 +97,7 @@ public abstract partial class HouseUpgrades
             if (layer != null && buttonData.currentUpgrade < buttonData.totalUpgrade)
             {
                 work.Step(layer, buttonData, t);
-                Charge(buttonData);
-                buttonData.currentUpgrade += 1;
+                ChargeAndCount(buttonData);
                 if (buttonData.currentUpgrade < buttonData.totalUpgrade)
                 {
                     yield return Wait(t);

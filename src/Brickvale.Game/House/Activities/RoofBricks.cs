@@ -46,8 +46,7 @@ public abstract partial class HouseUpgrades
                 piece.GameObject.SetActive(true);
                 Rig?.FocusTarget(piece, 1f);
                 PlayStepSound(layer.soundName);
-                Charge(buttonData);
-                buttonData.currentUpgrade += 1;
+                ChargeAndCount(buttonData);
                 if (buttonData.currentUpgrade >= buttonData.totalUpgrade)
                 {
                     roofBricksInQue = 0;

@@ -33,8 +33,7 @@ public abstract partial class HouseUpgrades
         PlayStepSound(layer.soundName);
         ScaleFrom(piece, Vector3.Zero, RevealTime);
         PlayLayerEffect(layer, piece.Position, piece.Rotation);
-        Charge(buttonData);
-        buttonData.currentUpgrade += 1;
+        ChargeAndCount(buttonData);
         if (form == RevealForm.Wall)
             CheckHalfProgress(buttonData);
         if (form == RevealForm.Roof)
