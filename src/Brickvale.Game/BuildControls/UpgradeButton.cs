@@ -176,7 +176,7 @@ public sealed class UpgradeButton : Component
         }
         else
         {
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue(TextKeys.NotEnoughCash), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue(TextKeys.NotEnoughCash), 1.5f, false);
         }
         SoundManager.Instance?.PlaySoundEffect(SoundNames.ButtonClick);
         CameraRotator.isMovingWithTap = false;
@@ -221,7 +221,7 @@ public sealed class UpgradeButton : Component
         if (isStart)
             return;
         AnalyticsManager.Instance.LogDesignEvent("GamePlay:LayerUnlocked:House" + HouseText + ":" + Name.Replace(" ", "", StringComparison.Ordinal));
-        Toast.current.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
+        Toast.current?.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
     }
 
     /// <summary>Turns the row into a completed row: title and icon stay, price, income and progress go.</summary>

@@ -89,7 +89,7 @@ public static class GameBoot
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
-            Toast.current.Show(notice, 5f, false);
+            Toast.current?.Show(notice, 5f, false);
     }
 
     /// <summary>

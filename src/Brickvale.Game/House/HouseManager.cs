@@ -110,7 +110,7 @@ public sealed class HouseManager : HouseUpgrades
         var template = Runtime.Resources.Load<Prefab>(HouseTemplatePrefix + Text(index));
         if (template == null)
         {
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
             return;
         }
 
@@ -125,7 +125,7 @@ public sealed class HouseManager : HouseUpgrades
         {
             Log.Error($"Template '{template.Path}' has no {nameof(House)} on its root; nothing is loaded.");
             Runtime.Destroy(houseObject);
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
             return;
         }
 
@@ -341,7 +341,7 @@ public sealed class HouseManager : HouseUpgrades
         if (!isStart)
         {
             PlaySound(SoundNames.HouseComplete);
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("Congratulation! House is Complete"), 3f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("Congratulation! House is Complete"), 3f, false);
             UserPrefs.SaveCurrentHouseCompleteCount();
         }
         UserPrefs.SetValue("canShowAuctionButton", true);

@@ -73,8 +73,8 @@ public sealed class HouseManagerTests : HouseSceneTest
 
         Assert.Same(shown, Manager.currentHouse);
         Assert.False(shown.GameObject.IsDestroyed);
-        Assert.Equal("House Not Found", Toast.current.toast_Text.Text);
-        Assert.Equal(1f, Toast.current._canvasGroupToast.Alpha);
+        Assert.Equal("House Not Found", Toast.current!.toast_Text.Text);
+        Assert.Equal(1f, Toast.current!._canvasGroupToast.Alpha);
         Assert.Equal(4, Manager.currentHouseIndex);
         Assert.Equal(4, UserPrefs.selectedHouse);
     }
@@ -221,7 +221,7 @@ public sealed class HouseManagerTests : HouseSceneTest
         Manager.HouseUpgrade(RecordOf(HomePartType.Windows, 0), () => { });
         Runtime.Step(Frame);
 
-        Assert.Equal("Congratulation! House is Complete", Toast.current.toast_Text.Text);
+        Assert.Equal("Congratulation! House is Complete", Toast.current!.toast_Text.Text);
         Assert.Equal(1, UserPrefs.Store.GetInt("TotalHouseComplete0", 0));
         Assert.True(UserPrefs.GetValue("HouseCompleted0", false));
         Assert.True(UserPrefs.GetValue("canShowAuctionButton", false));
@@ -255,7 +255,7 @@ public sealed class HouseManagerTests : HouseSceneTest
         Assert.Equal([(HomePartType.Windows, 0, true), (HomePartType.Lawn, 0, true)], _done.OrderBy(d => d.Type).ToList());
         Assert.True(House.isCompleted);
         Assert.True(UserPrefs.isCurrentHouseCompleted);
-        Assert.Equal(0f, Toast.current._canvasGroupToast.Alpha);
+        Assert.Equal(0f, Toast.current!._canvasGroupToast.Alpha);
         Assert.Equal(0, UserPrefs.Store.GetInt("TotalHouseComplete0", 0));
         Assert.Equal(["GamePlay:HouseComplete:0"], Events);
     }
