@@ -85,7 +85,18 @@ public sealed class HouseManager : HouseUpgrades
             Instance = null;
     }
 
-    private void SelectSavedHouse() => LoadHouse(UserPrefs.selectedHouse, false);
+    // A saved house that cannot be built (its template is gone or broken) would leave the screen empty and
+    // the income loop waiting for rows that never come; house 0 is shown instead. Only the run's selection
+    // changes: the stored selection and that house's progress stay for a content that has it again.
+    private void SelectSavedHouse()
+    {
+        int saved = UserPrefs.selectedHouse;
+        LoadHouse(saved, false);
+        if (currentHouse != null || saved == 0)
+            return;
+        Log.Error($"The saved house {Text(saved)} cannot be loaded; house 0 is shown instead and the save is kept.");
+        LoadHouse(0, false);
+    }
 
     /// <summary>Loads house <paramref name="index"/>; the loaded house is rebuilt only with <paramref name="canReopen"/>.</summary>
     public void LoadHouse(int index, bool canReopen)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
@@ -77,6 +78,37 @@ public sealed class HouseManagerTests : HouseSceneTest
         Assert.Equal(1f, Toast.current!._canvasGroupToast.Alpha);
         Assert.Equal(4, Manager.currentHouseIndex);
         Assert.Equal(4, UserPrefs.selectedHouse);
+    }
+
+    [Fact]
+    public void A_saved_house_that_cannot_be_loaded_is_reported_and_house_0_is_built_and_paid_instead()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 60));
+        UserPrefs.SetValue("selectedHouse", 4);
+        UserPrefs.SetLayerUpgradeCount(4, "Lawn0", 7);
+        UserPrefs.totalCPS = 500;
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            StartPlayScreen(cash: 100_000f, house: 4);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        Runtime.RunFor(0.5f);
+        var row = Layout.List.rows.Single(r => r.buttonData is { buttonType: HomePartType.Windows, layerIndex: 0 });
+        row.OnUpgradeButtonClick();
+        Runtime.RunFor(0.15f);
+
+        Assert.Equal(0, Manager.currentHouseIndex);
+        Assert.Equal(0, UserPrefs.selectedHouse);
+        Assert.Equal("House Not Found", Toast.current!.toast_Text.Text);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("house 4", StringComparison.Ordinal));
+        Assert.Equal(500 + 13, Currency.cashPerSecond);
+        Assert.Equal(4, UserPrefs.Store.GetInt("selectedHouse", -1));
+        Assert.Equal(7, UserPrefs.GetLayerUpgradeCount(4, "Lawn0"));
     }
 
     [Theory]
