@@ -35,6 +35,9 @@ public sealed class UpgradeButton : Component
     /// <summary>Share of a layer's steps at which a half-triggering layer reports half done.</summary>
     public const float HalfProgress = 0.3f;
 
+    /// <summary>Income upgrades a layer can have: five for cash, five for videos, 5 % each.</summary>
+    public const int MaxIncomeUpgrades = 10;
+
     /// <summary>The row's record; null until the list gives it one.</summary>
     public UpgradeButtonData? buttonData;
 
@@ -115,7 +118,7 @@ public sealed class UpgradeButton : Component
         HouseManager.onUpgradeDone += OnUpgradeDone;
         HouseManager.onHalfDone += OnHalfDone;
         HouseManager.onSkipHiddenLayer += OnSkipHiddenLayer;
-        buttonData.cpsupgradeML = 1f + 0.05f * UserPrefs.GetValue("UP" + Name, 0);
+        buttonData.cpsupgradeML = 1f + 0.05f * UserPrefs.GetCount("UP" + Name, 0, 0, MaxIncomeUpgrades);
         if (!buttonData.isEnabled)
             GameObject.SetActive(false);
         Initialise();

@@ -184,8 +184,7 @@ public sealed class UpgradeButtonList : Component
         row.GameObject.Name = layer.ToString() + "_" + layerPart.title;
         if (layerPart.isEnabled)
         {
-            if (IsFillLayer(layer, layerIndex))
-                data.totalUpgrade *= 3;
+            data.totalUpgrade = StepCount(layerPart, layer, layerIndex);
             if (layerPart.icon is { Length: > 0 } sprite)
                 row.icon.Sprite = sprite;
             row.titleText.Text = LocalizationSystem.GetLocalizedValue(layerPart.title);
@@ -232,10 +231,14 @@ public sealed class UpgradeButtonList : Component
         }
     }
 
-    // Fill layers take three steps per piece: wall layer 3, and roof layer 2 from house 2 on.
-    private static bool IsFillLayer(HomePartType type, int layerIndex) =>
+    /// <summary>Fill layers take three steps per piece: wall layer 3, and roof layer 2 from house 2 on.</summary>
+    public static bool IsFillLayer(HomePartType type, int layerIndex) =>
         (type == HomePartType.Walls && layerIndex == 3) ||
         (type == HomePartType.Roof && layerIndex == 2 && UserPrefs.selectedHouse >= 2);
+
+    /// <summary>Work steps of a layer of the selected house: its pieces, three times that for a fill layer.</summary>
+    public static int StepCount(PartLayer layer, HomePartType type, int layerIndex) =>
+        (layer.parts?.Length ?? 0) * (IsFillLayer(type, layerIndex) ? 3 : 1);
 
     private IEnumerator TotalIncome()
     {

@@ -246,7 +246,8 @@ public sealed class HouseManager : HouseUpgrades
     public void ActiveHomePart(PartLayer partLayer, string layerName, int index)
     {
         int house = UserPrefs.selectedHouse;
-        partLayer.currentUpgradeCount = UserPrefs.GetLayerUpgradeCount(house, layerName + Text(index));
+        string key = layerName + Text(index);
+        partLayer.currentUpgradeCount = UserPrefs.GetLayerUpgradeCount(house, key);
 
         bool isFill = false;
         int rescaleIndex = -1;
@@ -266,6 +267,12 @@ public sealed class HouseManager : HouseUpgrades
             else if (isFill && house == 3)
                 RescaleOnce(partLayer, "WaterFeatureSet");
         }
+
+        // A damaged count must not reveal pieces that are not there or make the next step cheaper than the first.
+        int steps = Enum.TryParse<HomePartType>(layerName, out var type)
+            ? UpgradeButtonList.StepCount(partLayer, type, index)
+            : partLayer.parts.Length;
+        partLayer.currentUpgradeCount = UserPrefs.Checked(UserPrefs.LayerKey(house, key), partLayer.currentUpgradeCount, 0, steps);
 
         int count = partLayer.currentUpgradeCount;
         var parts = partLayer.parts;

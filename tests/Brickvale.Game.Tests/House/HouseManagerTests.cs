@@ -186,10 +186,10 @@ public sealed class HouseManagerTests : HouseSceneTest
 
     public static TheoryData<int, int, bool, string, int> Rescales => new()
     {
-        // house, wall layer, player is new, marker, expected count (10 stored of 20 earlier pieces, 8 pieces now)
-        { 0, 1, false, "FeatureSet", 4 },
-        { 0, 2, false, "FeatureSet", 4 },
-        { 6, 4, false, "TapingFeatureSet", 4 },
+        // house, wall layer, player is new, marker, expected count (10 stored of 20 earlier pieces, 16 pieces now)
+        { 0, 1, false, "FeatureSet", 8 },
+        { 0, 2, false, "FeatureSet", 8 },
+        { 6, 4, false, "TapingFeatureSet", 8 },
         { 5, 4, false, "", 10 },
         { 0, 1, true, "", 10 },
     };
@@ -199,14 +199,14 @@ public sealed class HouseManagerTests : HouseSceneTest
     public void Progress_saved_against_an_earlier_piece_count_is_rescaled_once_for_returning_players(
         int house, int wallIndex, bool isNewUser, string marker, int expected)
     {
-        RegisterHouse(house, new FixtureLayer(HomePartType.Walls, wallIndex, 8) { LastTotalCount = 20 });
+        RegisterHouse(house, new FixtureLayer(HomePartType.Walls, wallIndex, 16) { LastTotalCount = 20 });
         UserPrefs.SetLayerUpgradeCount(house, "Walls" + wallIndex, 10);
         UserPrefs.SetValue("IsFirstLaunch", isNewUser);
 
         StartHouse(cash: 0f, house);
 
         Assert.Equal(expected, House.wallLayers[wallIndex].currentUpgradeCount);
-        Assert.Equal(Math.Min(expected, 8), House.wallLayers[wallIndex].parts.Count(p => p.GameObject.ActiveSelf));
+        Assert.Equal(expected, House.wallLayers[wallIndex].parts.Count(p => p.GameObject.ActiveSelf));
         if (marker.Length > 0)
             Assert.True(UserPrefs.GetValue(marker, false));
         // The rescaled count reaches the store with the layer's next paid step, not at load.
@@ -217,15 +217,15 @@ public sealed class HouseManagerTests : HouseSceneTest
     public void One_marker_covers_wall_layers_1_and_2_so_only_the_first_loaded_is_rescaled()
     {
         RegisterHouse(0,
-            new FixtureLayer(HomePartType.Walls, 1, 8) { LastTotalCount = 20 },
-            new FixtureLayer(HomePartType.Walls, 2, 8) { LastTotalCount = 20 });
+            new FixtureLayer(HomePartType.Walls, 1, 16) { LastTotalCount = 20 },
+            new FixtureLayer(HomePartType.Walls, 2, 16) { LastTotalCount = 20 });
         UserPrefs.SetLayerUpgradeCount(0, "Walls1", 10);
         UserPrefs.SetLayerUpgradeCount(0, "Walls2", 10);
         UserPrefs.SetValue("IsFirstLaunch", false);
 
         StartHouse(cash: 0f);
 
-        Assert.Equal(4, House.wallLayers[1].currentUpgradeCount);
+        Assert.Equal(8, House.wallLayers[1].currentUpgradeCount);
         Assert.Equal(10, House.wallLayers[2].currentUpgradeCount);
     }
 
