@@ -112,6 +112,68 @@ public sealed class HouseManagerTests : HouseSceneTest
     }
 
     [Theory]
+    [InlineData(HomePartType.Roof)]
+    [InlineData(HomePartType.Walls)]
+    [InlineData(HomePartType.Doors)]
+    [InlineData(HomePartType.Windows)]
+    [InlineData(HomePartType.Staircase)]
+    [InlineData(HomePartType.Deck)]
+    [InlineData(HomePartType.Pathway)]
+    [InlineData(HomePartType.Lawn)]
+    public void Each_part_types_saved_progress_is_restored_into_the_array_named_for_it(HomePartType type)
+    {
+        RegisterHouse(0, new FixtureLayer(type, 0, 2));
+        UserPrefs.SetLayerUpgradeCount(0, type + "0", 1);
+
+        StartHouse(cash: 0f);
+
+        PartLayer[] named = type switch
+        {
+            HomePartType.Roof => House.roofLayers,
+            HomePartType.Walls => House.wallLayers,
+            HomePartType.Doors => House.DoorLayer,
+            HomePartType.Windows => House.WindowLayer,
+            HomePartType.Staircase => House.StaircsseLayer,
+            HomePartType.Deck => House.DeckLayer,
+            HomePartType.Pathway => House.PathwayLayer,
+            _ => House.LawnLayer,
+        };
+        Assert.Equal([true, false], named[0].parts.Select(p => p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_disabled_layer_keeps_its_slot_so_the_next_layer_restores_from_its_own_key()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Walls, 2, 3));
+        UserPrefs.SetLayerUpgradeCount(0, "Walls1", 3);
+        UserPrefs.SetLayerUpgradeCount(0, "Walls2", 2);
+
+        StartHouse(cash: 0f);
+
+        Assert.False(House.wallLayers[1].isEnabled);
+        Assert.Equal(WallPartType.Sheeting, ((WallLayers)House.wallLayers[2]).type);
+        Assert.Equal([true, true, false], House.wallLayers[2].parts.Select(p => p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_house_with_unauthored_camera_settings_loads_with_the_default_zoom_range_and_camera_height()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 2));
+        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + "1", rt =>
+        {
+            var obj = rt.CreateObject("Unauthored");
+            obj.AddComponent<Brickvale.Game.House.House>();
+            return obj;
+        });
+        StartHouse(cash: 0f);
+
+        Manager.LoadHouse(1, false);
+
+        Assert.Equal((25f, 45f), (Zoom.minValue, Zoom.maxValue));
+        Assert.Equal(2.3f, CameraArm.LocalPosition.Y);
+    }
+
+    [Theory]
     [InlineData(HomePartType.Walls, 3, 0, 7, 2, 0.334f)]
     [InlineData(HomePartType.Walls, 3, 0, 8, 2, 0.668f)]
     [InlineData(HomePartType.Walls, 3, 0, 9, 3, 0f)]

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Brickvale.Engine;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.Services;
@@ -11,17 +13,21 @@ public sealed class AnalyticsTests : IDisposable
     {
         AnalyticsServices.ResetStatics();
         AnalyticsManager.ResetStatics();
+        LevelManager.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 
     [Fact]
-    public void A_design_event_is_sent_unchanged_to_the_design_event_service()
+    public void The_games_design_events_reach_the_design_event_service_under_their_published_names()
     {
         var memory = new MemoryDesignEventService();
         AnalyticsServices.DesignEvents = memory;
-        AnalyticsManager.Instance.LogDesignEvent("DailyReward:Day" + 1);
-        AnalyticsManager.Instance.LogDesignEvent("InstantFund:" + 15 + "Gems:Click");
-        Assert.Equal(["DailyReward:Day1", "InstantFund:15Gems:Click"], memory.Events);
+        var level = new Runtime().CreateObject("Level").AddComponent<LevelManager>();
+
+        level.ShowVideo();
+        level.ClaimReward();
+
+        Assert.Equal(["LevelMenu:DoubleReward:Click", "LevelMenu:ShowReward:1"], memory.Events);
     }
 
     [Fact]

@@ -151,12 +151,11 @@ public abstract class HouseSceneTest : IDisposable
     protected UpgradeButtonData RecordOf(HomePartType type, int index)
     {
         var layer = House.GetLayers(type)[index];
-        bool fill = (type == HomePartType.Walls && index == 3) || (type == HomePartType.Roof && index == 2 && UserPrefs.selectedHouse >= 2);
         return new UpgradeButtonData
         {
             buttonType = type,
             layerIndex = index,
-            totalUpgrade = layer.parts.Length * (fill ? 3 : 1),
+            totalUpgrade = UpgradeButtonList.StepCount(layer, type, index),
             currentUpgrade = layer.currentUpgradeCount,
             triggerOnHalf = layer.triggerOnHalf,
             listenHalProgress = layer.listenHalProgress,
