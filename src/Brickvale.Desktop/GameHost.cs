@@ -145,7 +145,9 @@ internal static class GameHost
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
-        var targetFps = -1;
+        // The host paces the frames itself, polling input while it waits, so clicks between frames land
+        // (see InputMapper); raylib's own wait would hold every event of the wait until one poll.
+        Raylib.SetTargetFPS(0);
         var frames = 0;
         var screenshotOk = true;
         var clock = Stopwatch.StartNew();
@@ -157,12 +159,6 @@ internal static class GameHost
             while (!Raylib.WindowShouldClose())
             {
                 var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Clock.TargetFrameRate);
-                if (wantFps != targetFps)
-                {
-                    Raylib.SetTargetFPS(wantFps);
-                    targetFps = wantFps;
-                }
-
                 var previousStart = frameStart;
                 frameStart = Stopwatch.GetTimestamp();
                 var width = Raylib.GetScreenWidth();
@@ -221,6 +217,9 @@ internal static class GameHost
                 Raylib.EndDrawing();
                 if (last)
                     break;
+                input.Latch();
+                if (wantFps > 0)
+                    input.PollUntil(frameStart + Stopwatch.Frequency / wantFps);
             }
         }
         finally
