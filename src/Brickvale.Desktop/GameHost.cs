@@ -155,7 +155,9 @@ internal static class GameHost
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
-        var targetFps = -1;
+        // The host paces the frames itself, polling input while it waits, so clicks between frames land
+        // (see InputMapper); raylib's own wait would hold every event of the wait until one poll.
+        Raylib.SetTargetFPS(0);
         var frames = 0;
         var screenshotOk = true;
         var clock = Stopwatch.StartNew();
@@ -167,12 +169,6 @@ internal static class GameHost
             while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
             {
                 var wantFps = fixedStep ? 0 : Math.Max(0, runtime.Host.TargetFrameRate);
-                if (wantFps != targetFps)
-                {
-                    Raylib.SetTargetFPS(wantFps);
-                    targetFps = wantFps;
-                }
-
                 var previousStart = frameStart;
                 frameStart = Stopwatch.GetTimestamp();
                 var width = Raylib.GetScreenWidth();
@@ -231,6 +227,9 @@ internal static class GameHost
                 Raylib.EndDrawing();
                 if (last)
                     break;
+                input.Latch();
+                if (wantFps > 0)
+                    input.PollUntil(frameStart + Stopwatch.Frequency / wantFps);
             }
         }
         finally

@@ -3,8 +3,19 @@ using Brickvale.Engine.Input;
 
 namespace Brickvale.Desktop.Input;
 
-/// <summary>The mouse during one frame, as the host reads it (positions in window pixels).</summary>
-internal readonly record struct MouseFrame(Vector2 Position, bool LeftDown, bool RightDown, float Wheel, bool PointerOverUI = false);
+/// <summary>
+/// The mouse during one frame, as the host reads it (positions in window pixels): where the buttons are now,
+/// and whether the left button went down or up at any moment since the last frame, so a click that began
+/// and ended between two frames is still seen.
+/// </summary>
+internal readonly record struct MouseFrame(
+    Vector2 Position,
+    bool LeftDown,
+    bool RightDown,
+    float Wheel,
+    bool PointerOverUI = false,
+    bool LeftPressed = false,
+    bool LeftReleased = false);
 
 /// <summary>How the two synthetic pinch fingers are being driven.</summary>
 internal enum PinchSource
@@ -24,14 +35,18 @@ internal readonly record struct MouseTouchState(
     float PressY,
     float PressSpread,
     float PendingSpread,
-    int IdleFrames);
+    int IdleFrames,
+    bool ReleasePending = false,
+    bool ClickPending = false);
 
 /// <summary>
 /// Turns the mouse into the fingers the game expects from a phone. The left button is one finger. A
 /// right-drag or the wheel puts two fingers either side of the pointer and moves them apart (drag up,
 /// wheel away) or together, so pinch-zoom code sees their distance change. Things to be aware of:
 /// a pinch only starts away from the interface and while the left button is up; pressing the left button
-/// cancels a pinch; a wheel pinch lifts its fingers after <see cref="WheelIdleFrames"/> quiet frames.
+/// cancels a pinch; a wheel pinch lifts its fingers after <see cref="WheelIdleFrames"/> quiet frames; a click
+/// shorter than a frame begins on one frame and ends on the next, because the interface reads one phase of
+/// the finger per frame.
 /// </summary>
 internal static class MouseTouchMapper
 {
@@ -61,17 +76,8 @@ internal static class MouseTouchMapper
         var pos = frame.Position;
 
         // The real finger first, so the interface (which follows the first touch) sees it.
-        var leftActive = frame.LeftDown || s.LeftHeld;
-        if (frame.LeftDown && !s.LeftHeld)
-            touches.Add(new Touch(LeftFinger, pos, Vector2.Zero, TouchPhase.Began));
-        else if (frame.LeftDown)
-        {
-            var delta = pos - s.LeftPosition;
-            touches.Add(new Touch(LeftFinger, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-        }
-        else if (s.LeftHeld)
-            touches.Add(new Touch(LeftFinger, pos, pos - s.LeftPosition, TouchPhase.Ended));
-        s = s with { LeftHeld = frame.LeftDown, LeftPosition = pos };
+        s = StepLeft(s, frame, touches);
+        var leftActive = frame.LeftDown || touches.Count > 0;
 
         if (s.Pinch != PinchSource.None && leftActive)
         {
@@ -130,6 +136,35 @@ internal static class MouseTouchMapper
                 return s with { Spread = spread, PendingSpread = 0f, IdleFrames = idle };
             }
         }
+    }
+
+    private static MouseTouchState StepLeft(MouseTouchState s, in MouseFrame frame, List<Touch> touches)
+    {
+        var pos = frame.Position;
+        var delta = pos - s.LeftPosition;
+        if (s.ReleasePending)
+        {
+            // The end of a tap that began and ended before the last frame; a whole click that came since
+            // waits for the next frame, a press still held begins by itself.
+            touches.Add(new Touch(LeftFinger, pos, delta, TouchPhase.Ended));
+            return s with { LeftHeld = false, LeftPosition = pos, ReleasePending = false, ClickPending = frame.LeftPressed && !frame.LeftDown };
+        }
+        if (!s.LeftHeld)
+        {
+            if (!frame.LeftDown && !frame.LeftPressed && !s.ClickPending)
+                return s with { LeftPosition = pos };
+            touches.Add(new Touch(LeftFinger, pos, Vector2.Zero, TouchPhase.Began));
+            return s with { LeftHeld = true, LeftPosition = pos, ReleasePending = !frame.LeftDown, ClickPending = false };
+        }
+        if (frame.LeftReleased || !frame.LeftDown)
+        {
+            // Up (and perhaps down again) since the last frame. A button held again begins by itself next
+            // frame; one already up again was a whole click, begun next frame.
+            touches.Add(new Touch(LeftFinger, pos, delta, TouchPhase.Ended));
+            return s with { LeftHeld = false, LeftPosition = pos, ClickPending = frame.LeftPressed && !frame.LeftDown };
+        }
+        touches.Add(new Touch(LeftFinger, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        return s with { LeftPosition = pos };
     }
 
     // Two fingers on a horizontal line through the centre; the deltas carry the change of distance.

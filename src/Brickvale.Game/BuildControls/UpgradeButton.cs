@@ -35,6 +35,9 @@ public sealed class UpgradeButton : Component
     /// <summary>Share of a layer's steps at which a half-triggering layer reports half done.</summary>
     public const float HalfProgress = 0.3f;
 
+    /// <summary>Income upgrades a layer can have: five for cash, five for videos, 5 % each.</summary>
+    public const int MaxIncomeUpgrades = 10;
+
     /// <summary>The row's record; null until the list gives it one.</summary>
     public UpgradeButtonData? buttonData;
 
@@ -115,7 +118,7 @@ public sealed class UpgradeButton : Component
         HouseManager.onUpgradeDone += OnUpgradeDone;
         HouseManager.onHalfDone += OnHalfDone;
         HouseManager.onSkipHiddenLayer += OnSkipHiddenLayer;
-        buttonData.cpsupgradeML = 1f + 0.05f * UserPrefs.GetValue("UP" + Name, 0);
+        buttonData.cpsupgradeML = 1f + 0.05f * UserPrefs.GetCount("UP" + Name, 0, 0, MaxIncomeUpgrades);
         if (!buttonData.isEnabled)
             GameObject.SetActive(false);
         Initialise();
@@ -176,7 +179,7 @@ public sealed class UpgradeButton : Component
         }
         else
         {
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue(TextKeys.NotEnoughCash), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue(TextKeys.NotEnoughCash), 1.5f, false);
         }
         SoundManager.Instance?.PlaySoundEffect(SoundNames.ButtonClick);
         CameraRotator.isMovingWithTap = false;
@@ -221,7 +224,7 @@ public sealed class UpgradeButton : Component
         if (isStart)
             return;
         AnalyticsManager.Instance.LogDesignEvent("GamePlay:LayerUnlocked:House" + HouseText + ":" + Name.Replace(" ", "", StringComparison.Ordinal));
-        Toast.current.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
+        Toast.current?.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
     }
 
     /// <summary>Turns the row into a completed row: title and icon stay, price, income and progress go.</summary>

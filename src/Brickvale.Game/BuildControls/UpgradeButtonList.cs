@@ -187,8 +187,7 @@ public sealed class UpgradeButtonList : Component
         row.GameObject.Name = layer.ToString() + "_" + layerPart.title;
         if (layerPart.isEnabled)
         {
-            if (IsFillLayer(_listedWork, layer, layerIndex))
-                data.totalUpgrade *= 3;
+            data.totalUpgrade = StepCount(_listedWork, layerPart, layer, layerIndex);
             if (layerPart.icon is { Length: > 0 } sprite)
                 row.icon.Sprite = sprite;
             row.titleText.Text = LocalizationSystem.GetLocalizedValue(layerPart.title);
@@ -235,10 +234,14 @@ public sealed class UpgradeButtonList : Component
         }
     }
 
-    // Fill layers take three steps per piece: wall layer 3, and roof layer 2 where the house's roof wrap fills.
-    private static bool IsFillLayer(HouseWork work, HomePartType type, int layerIndex) =>
+    /// <summary>Fill layers take three steps per piece: wall layer 3, and roof layer 2 where the house's roof wrap fills.</summary>
+    public static bool IsFillLayer(HouseWork work, HomePartType type, int layerIndex) =>
         (type == HomePartType.Walls && layerIndex == 3) ||
         (type == HomePartType.Roof && layerIndex == 2 && work.RoofWrapFills);
+
+    /// <summary>Work steps of a layer of a house with <paramref name="work"/>: its pieces, three times that for a fill layer.</summary>
+    public static int StepCount(HouseWork work, PartLayer layer, HomePartType type, int layerIndex) =>
+        (layer.parts?.Length ?? 0) * (IsFillLayer(work, type, layerIndex) ? 3 : 1);
 
     private IEnumerator TotalIncome()
     {

@@ -44,26 +44,17 @@ public sealed class HouseData
             return 0f;
 
         // Every earlier step adds 100 x its growth; the base price enters only at the step being priced.
+        // The walk stops once the sum has run past the float range: no later step can bring it back, and a
+        // stored count near the largest int would otherwise walk for seconds (or, at the largest, for ever).
         float d = b + 1f;
-        float e = 0f;
-        for (int i = 0; i <= updateCount; i++)
+        float e = 100f;
+        for (int i = 1; i < updateCount && !float.IsPositiveInfinity(e); i++)
         {
             float f = i <= 100 ? b : i <= 200 ? b * 0.5f : b / 5f;
-            if (i == 0)
-            {
-                e = 100f;
-                continue;
-            }
-            if (i == updateCount)
-            {
-                e += d * s;
-            }
-            else
-            {
-                e += d * 100f;
-                d *= f / c + 1f;
-            }
+            e += d * 100f;
+            d *= f / c + 1f;
         }
+        e += d * s;
         return k * (e * m);
     }
 

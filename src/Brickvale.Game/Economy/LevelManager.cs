@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Frame;
@@ -78,8 +79,8 @@ public sealed class LevelManager : Component
 
     protected override void Start()
     {
-        levelNum = UserPrefs.GetValue(LevelNumKey, 1);
-        SetFill(UserPrefs.GetValue(FillAmountKey, 0f));
+        levelNum = UserPrefs.GetCount(LevelNumKey, 1, 1);
+        SetFill(StoredFill());
         ShowLevel();
         if (UserPrefs.GetValue(ClaimStatusKey, false))
         {
@@ -112,7 +113,8 @@ public sealed class LevelManager : Component
         rewardValue = Xp.GetRewardValue(levelNum);
         rewardText.Text = UtilityClass.AbbreviateNumber(rewardValue);
         SetFill(0f);
-        levelNum++;
+        if (levelNum < int.MaxValue)
+            levelNum++;
         ShowLevel();
         UserPrefs.SetValue(LevelNumKey, levelNum);
         UserPrefs.SetValue(FillAmountKey, 0f);
@@ -178,6 +180,17 @@ public sealed class LevelManager : Component
     }
 
     private void SetFill(float fill) => fillBar.FillAmount = Math.Clamp(fill, 0f, 1f);
+
+    // A fill that is not a number would pass every comparison the wrong way and raise the level at each
+    // step, and one clamped to a full bar would never fill again: either reads as an empty bar.
+    private static float StoredFill()
+    {
+        float fill = UserPrefs.GetValue(FillAmountKey, 0f);
+        if (fill is >= 0f and <= 1f)
+            return fill;
+        Log.Warning($"Stored level bar fill under '{FillAmountKey}' is {fill.ToString(CultureInfo.InvariantCulture)}, outside 0 to 1; treating it as absent.");
+        return 0f;
+    }
 
     private void ShowLevel()
     {

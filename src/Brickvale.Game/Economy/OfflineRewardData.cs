@@ -23,7 +23,7 @@ public sealed class OfflineRewardData
     /// <summary>Offline-income upgrades bought; loaded on first read, stored on every write.</summary>
     public int upgradeRewardCount
     {
-        get => _upgradeRewardCount < 0 ? _upgradeRewardCount = UserPrefs.GetValue(RewardCountKey, 0) : _upgradeRewardCount;
+        get => _upgradeRewardCount < 0 ? _upgradeRewardCount = UserPrefs.GetCount(RewardCountKey, 0, 0) : _upgradeRewardCount;
         set
         {
             _upgradeRewardCount = value;
@@ -34,7 +34,7 @@ public sealed class OfflineRewardData
     /// <summary>Offline-time upgrades bought; loaded on first read, stored on every write.</summary>
     public int upgradeTimeCount
     {
-        get => _upgradeTimeCount < 0 ? _upgradeTimeCount = UserPrefs.GetValue(TimeCountKey, 0) : _upgradeTimeCount;
+        get => _upgradeTimeCount < 0 ? _upgradeTimeCount = UserPrefs.GetCount(TimeCountKey, 0, 0) : _upgradeTimeCount;
         set
         {
             _upgradeTimeCount = value;
@@ -57,7 +57,7 @@ public sealed class OfflineRewardData
     public float GetCurrentOffline_RewardPerSecond() => minOfflineRewardPerSecond * 0.1f * GetOfflineIcomePercentage();
 
     /// <summary>Offline time limit in seconds: six more minutes per time upgrade.</summary>
-    public float GetCurrentOffline_Time() => minOfflineSeconds + upgradeTimeCount * 360;
+    public float GetCurrentOffline_Time() => minOfflineSeconds + upgradeTimeCount * 360f;
 
     private float UpgradeCost(int count) => count == 0 ? offlineRewardUpgradeStart : count * 1.9f * offlineRewardUpgradeStart;
 }

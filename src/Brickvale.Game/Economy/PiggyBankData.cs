@@ -31,7 +31,7 @@ public sealed class PiggyBankData
         {
             if (_upgradeCount < 0)
             {
-                _upgradeCount = UserPrefs.GetValue(UpgradeCountKey, 0);
+                _upgradeCount = UserPrefs.GetCount(UpgradeCountKey, 0, 0);
                 power = MathF.Pow(1.1f, _upgradeCount);
             }
             return _upgradeCount;

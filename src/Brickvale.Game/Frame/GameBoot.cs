@@ -101,7 +101,7 @@ public static class GameBoot
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ public static class GameBoot
     private static RetryingPreferenceStore KeepingUnsavedValues(IPreferenceStore store)
     {
         var retrying = new RetryingPreferenceStore(store);
-        retrying.SavingFailed += _ => Toast.current.Show(LocalizationSystem.GetLocalizedValue(TextKeys.SaveFailed), 5f, false);
+        retrying.SavingFailed += _ => Toast.current?.Show(LocalizationSystem.GetLocalizedValue(TextKeys.SaveFailed), 5f, false);
         return retrying;
     }
 

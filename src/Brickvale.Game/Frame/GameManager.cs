@@ -71,7 +71,8 @@ public sealed class GameManager : Component
     {
         if (!isStart)
         {
-            UserPrefs.totalLayersDone++;
+            if (UserPrefs.totalLayersDone < int.MaxValue)
+                UserPrefs.totalLayersDone++;
             if (UserPrefs.totalLayersDone >= UserPrefs.rateusIndex)
             {
                 UserPrefs.rateusIndex += Economy.GameData.Data.reviewIndexIncreament;

@@ -18,17 +18,21 @@ public sealed class Toast : Component
     public UIText layer_Text = null!;
     public UIGroup _canvasGroupLayer = null!;
 
-    /// <summary>The instance, made from the "Toast" template on first use.</summary>
-    public static Toast current
+    /// <summary>
+    /// The instance, made from the "Toast" template on first use; none before the game has started,
+    /// so a caller with nothing to show it on skips its message.
+    /// </summary>
+    public static Toast? current
     {
         get
         {
             if (_instance != null && !_instance.GameObject.IsDestroyed)
                 return _instance;
-            var runtime = GameBoot.Runtime ?? throw new InvalidOperationException("The game has not been started.");
+            if (GameBoot.Runtime is not { } runtime)
+                return null;
             var copy = runtime.Instantiate(ToastTemplate.Path) ?? ToastTemplate.Build(runtime);
             _instance = copy.GetComponent<Toast>();
-            return _instance!;
+            return _instance;
         }
     }
 

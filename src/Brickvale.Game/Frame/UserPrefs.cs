@@ -127,6 +127,24 @@ public static class UserPrefs
 
     public static bool GetValue(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
+    /// <summary>
+    /// A stored count checked against what the content allows: a value outside <paramref name="min"/> …
+    /// <paramref name="max"/> is logged and clamped, so a damaged save can neither stall a loop over it nor
+    /// price anything below its base.
+    /// </summary>
+    public static int GetCount(string key, int defaultValue, int min, int max = int.MaxValue) =>
+        Checked(key, Store.GetInt(key, defaultValue), min, max);
+
+    /// <summary>Clamps a count read under <paramref name="key"/> to <paramref name="min"/> … <paramref name="max"/>, logging a value outside.</summary>
+    public static int Checked(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max)
+            return value;
+        int clamped = Math.Clamp(value, min, Math.Max(min, max));
+        Log.Warning($"Stored value under '{key}' is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {clamped.ToString(CultureInfo.InvariantCulture)}.");
+        return clamped;
+    }
+
     /// <summary>Stores the current local time under <paramref name="key"/>.</summary>
     public static void SetGameTime(string key) =>
         Store.SetString(key, Now().ToString(TimestampFormat, CultureInfo.InvariantCulture));
@@ -163,16 +181,31 @@ public static class UserPrefs
     /// <summary>Whole hours (truncated) since the free instant-fund period began; starts it on first read.</summary>
     public static int GetFreeFundTime() => (int)GetGameTime("FreeInstantFund", true).TotalHours;
 
-    /// <summary>The stored amount of a currency; a new player gets the design data's starting amount.</summary>
+    /// <summary>
+    /// The stored amount of a currency; a new player gets the design data's starting amount. An amount below
+    /// zero reads 0; one that is not a finite number is logged and read as absent.
+    /// </summary>
     public static float LoadVirtualCurrency(CurrencyType type)
     {
         var data = GameData.Data;
-        float amount = type switch
+        string key;
+        float fallback;
+        switch (type)
         {
-            CurrencyType.Cash => Store.GetFloat(nameof(CurrencyType.Cash), data.defaultCash),
-            CurrencyType.Gem => Store.GetFloat(nameof(CurrencyType.Gem), data.defaultGems),
-            _ => 0f,
-        };
+            case CurrencyType.Cash: key = nameof(CurrencyType.Cash); fallback = data.defaultCash; break;
+            case CurrencyType.Gem: key = nameof(CurrencyType.Gem); fallback = data.defaultGems; break;
+            default: return 0f;
+        }
+        float amount = Store.GetFloat(key, fallback);
+        if (!float.IsFinite(amount))
+        {
+            Log.Warning($"Stored amount under '{key}' is {amount.ToString(CultureInfo.InvariantCulture)}; treating it as absent.");
+            amount = fallback;
+        }
+        else if (amount < 0f)
+        {
+            Log.Warning($"Stored amount under '{key}' is {amount.ToString(CultureInfo.InvariantCulture)}; reading it as 0.");
+        }
         return amount > 0f ? amount : 0f;
     }
 
@@ -190,14 +223,14 @@ public static class UserPrefs
     public static void SetLayerUpgradeCount(int houseNo, string layerName, int count) => Store.SetInt(LayerKey(houseNo, layerName), count);
 
     public static void LoadCurrentHouseCompleteCount(int index) =>
-        currentHouseTotalCompleteCount = Store.GetInt(HouseCompleteKey(index), 0);
+        currentHouseTotalCompleteCount = GetCount(HouseCompleteKey(index), 0, 0);
 
     /// <summary>
     /// Counts one more completion of the house on screen. The shared count stays as loaded, so prices keep
     /// their factor until the house is loaded again.
     /// </summary>
     public static void SaveCurrentHouseCompleteCount() =>
-        Store.SetInt(HouseCompleteKey(selectedHouse), currentHouseTotalCompleteCount + 1);
+        Store.SetInt(HouseCompleteKey(selectedHouse), currentHouseTotalCompleteCount == int.MaxValue ? int.MaxValue : currentHouseTotalCompleteCount + 1);
 
     /// <summary>Start-up read of the shared values; called once by the game manager.</summary>
     public static void Load()
@@ -205,18 +238,23 @@ public static class UserPrefs
         var data = GameData.Data;
         if (Store.GetInt("SPCount", -1) == -1)
             Store.SetInt("SPCount", data.freeSpinCount);
-        dailyRewardRepeatCount = GetValue("DailyRewardRepeatCount", 0);
+        dailyRewardRepeatCount = GetCount("DailyRewardRepeatCount", 0, 0);
         currentHouseOrderIndex = GetValue("HouseOrder", currentHouseOrderIndex);
         canShowAuctionButton = GetValue("canShowAuctionButton", false);
         isRateUsDone = GetValue("RateUSDone", isRateUsDone);
         selectedHouse = GetValue("selectedHouse", selectedHouse);
+        if ((uint)selectedHouse >= (uint)data.houseData.Length)
+        {
+            Log.Warning($"Stored house {selectedHouse.ToString(CultureInfo.InvariantCulture)} is not one of the {data.houseData.Length.ToString(CultureInfo.InvariantCulture)} houses of the design data; showing house 0.");
+            selectedHouse = 0;
+        }
         isMusic = GetValue("isMusic", isMusic);
         isSound = GetValue("isSound", isSound);
         isVibration = GetValue("isVibration", isVibration);
         enableIAD = GetValue("enableIAD", enableIAD);
-        totalCPS = GetValue("totalCPS", 0);
-        totalLayersDone = GetValue("totalLayersDone", 0);
-        rateusIndex = GetValue("ReviewCount", data.defaultReviewIndex);
+        totalCPS = GetCount("totalCPS", 0, 0);
+        totalLayersDone = GetCount("totalLayersDone", 0, 0);
+        rateusIndex = GetCount("ReviewCount", data.defaultReviewIndex, 0);
     }
 
     /// <summary>Writes the six values that wait for a save point.</summary>

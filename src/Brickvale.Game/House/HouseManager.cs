@@ -87,7 +87,18 @@ public sealed class HouseManager : HouseUpgrades
             Instance = null;
     }
 
-    private void SelectSavedHouse() => LoadHouse(UserPrefs.selectedHouse, false);
+    // A saved house that cannot be built (its template is gone or broken) would leave the screen empty and
+    // the income loop waiting for rows that never come; house 0 is shown instead. Only the run's selection
+    // changes: the stored selection and that house's progress stay for a content that has it again.
+    private void SelectSavedHouse()
+    {
+        int saved = UserPrefs.selectedHouse;
+        LoadHouse(saved, false);
+        if (currentHouse != null || saved == 0)
+            return;
+        Log.Error($"The saved house {Text(saved)} cannot be loaded; house 0 is shown instead and the save is kept.");
+        LoadHouse(0, false);
+    }
 
     /// <summary>Loads house <paramref name="index"/>; the loaded house is rebuilt only with <paramref name="canReopen"/>.</summary>
     public void LoadHouse(int index, bool canReopen)
@@ -112,7 +123,7 @@ public sealed class HouseManager : HouseUpgrades
         var template = Runtime.Resources.Load<Prefab>(HouseTemplatePrefix + Text(index));
         if (template == null)
         {
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
             return;
         }
 
@@ -127,7 +138,7 @@ public sealed class HouseManager : HouseUpgrades
         {
             Log.Error($"Template '{template.Path}' has no {nameof(Model.House)} on its root; nothing is loaded.");
             Runtime.Destroy(houseObject);
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("House Not Found"), 1.5f, false);
             return;
         }
 
@@ -238,13 +249,20 @@ public sealed class HouseManager : HouseUpgrades
     {
         int house = UserPrefs.selectedHouse;
         var work = currentHouse?.work ?? HouseWork.Default;
-        partLayer.currentUpgradeCount = UserPrefs.GetLayerUpgradeCount(house, layerName + Text(index));
+        string key = layerName + Text(index);
+        partLayer.currentUpgradeCount = UserPrefs.GetLayerUpgradeCount(house, key);
 
         bool isFill = (layerName == "Walls" && index == 3)
             || (work.RoofWrapRestoredInThirds && layerName == "Roof" && index == 2);
 
         if (!UserPrefs.GetValue("IsNewUser", true) && work.RescaleMarker(layerName, index) is { } marker)
             RescaleOnce(partLayer, marker);
+
+        // A damaged count must not reveal pieces that are not there or make the next step cheaper than the first.
+        int steps = Enum.TryParse<HomePartType>(layerName, out var type)
+            ? UpgradeButtonList.StepCount(work, partLayer, type, index)
+            : partLayer.parts.Length;
+        partLayer.currentUpgradeCount = UserPrefs.Checked(UserPrefs.LayerKey(house, key), partLayer.currentUpgradeCount, 0, steps);
 
         int count = partLayer.currentUpgradeCount;
         var parts = partLayer.parts;
@@ -331,7 +349,7 @@ public sealed class HouseManager : HouseUpgrades
         if (!isStart)
         {
             PlaySound(SoundNames.HouseComplete);
-            Toast.current.Show(LocalizationSystem.GetLocalizedValue("Congratulation! House is Complete"), 3f, false);
+            Toast.current?.Show(LocalizationSystem.GetLocalizedValue("Congratulation! House is Complete"), 3f, false);
             UserPrefs.SaveCurrentHouseCompleteCount();
         }
         UserPrefs.SetValue("canShowAuctionButton", true);

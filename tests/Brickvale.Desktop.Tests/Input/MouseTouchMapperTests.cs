@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Desktop.Input;
+using Brickvale.Engine;
 using Brickvale.Engine.Input;
+using Brickvale.Engine.UI;
 
 namespace Brickvale.Desktop.Tests.Input;
 
@@ -9,11 +11,14 @@ public sealed class MouseTouchMapperTests
     private readonly List<Touch> _touches = [];
     private MouseTouchState _state = MouseTouchMapper.Initial;
 
-    private IReadOnlyList<Touch> Frame(float x, float y, bool left = false, bool right = false, float wheel = 0f, bool overUI = false)
+    private IReadOnlyList<Touch> Frame(float x, float y, bool left = false, bool right = false, float wheel = 0f, bool overUI = false,
+        bool pressed = false, bool released = false)
     {
-        _state = MouseTouchMapper.Step(_state, new MouseFrame(new Vector2(x, y), left, right, wheel, overUI), _touches);
+        _state = MouseTouchMapper.Step(_state, new MouseFrame(new Vector2(x, y), left, right, wheel, overUI, pressed, released), _touches);
         return _touches.ToArray();
     }
+
+    private static TouchPhase? PhaseOf(IReadOnlyList<Touch> touches) => touches.Count > 0 ? touches[0].Phase : null;
 
     private static float Distance(IReadOnlyList<Touch> t) => Vector2.Distance(t[0].Position, t[1].Position);
 
@@ -109,5 +114,54 @@ public sealed class MouseTouchMapperTests
         Assert.Equal(TouchPhase.Canceled, frame[1].Phase);
         Assert.Equal(TouchPhase.Canceled, frame[2].Phase);
         Assert.Single(Frame(100, 100, left: true, wheel: 1f));
+    }
+
+    [Fact]
+    public void A_click_between_two_frames_begins_on_one_frame_ends_on_the_next_and_clicks_the_button_under_it()
+    {
+        var runtime = new Runtime();
+        var canvas = runtime.CreateObject("ui").AddComponent<UICanvas>();
+        runtime.UI.ScreenSize = new Vector2(540, 960);
+        var button = canvas.Root.Add(new UIButton("buy"));
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        var phases = new List<TouchPhase?>();
+        void Run(bool pressed, bool released)
+        {
+            var touches = Frame(50, 50, pressed: pressed, released: released);
+            phases.Add(PhaseOf(touches));
+            runtime.Input.SetFrame(touches, new Vector2(50, 50));
+            runtime.Step(1f / 60f);
+        }
+
+        Run(pressed: true, released: true);
+        Run(pressed: false, released: false);
+        Run(pressed: false, released: false);
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, null], phases);
+        Assert.Equal(1, clicks);
+    }
+
+    // Each frame: the button held now, and whether it went down and up since the last frame.
+    public static TheoryData<(bool Down, bool Pressed, bool Released)[], TouchPhase?[]> QuickClicks => new()
+    {
+        // Two whole clicks in a row, one per frame: none is lost.
+        { [(false, true, true), (false, true, true), (false, false, false), (false, false, false)], [TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended] },
+        // Held, then let go and pressed again between two frames: the old press ends, a new one begins.
+        { [(true, true, false), (true, true, true), (true, false, false)], [TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began] },
+        // Held, then let go, pressed and let go again: that whole click follows the end of the hold.
+        { [(true, true, false), (false, true, true), (false, false, false), (false, false, false)], [TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended] },
+        // A release whose press was never seen does nothing.
+        { [(false, false, true)], [null] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickClicks))]
+    public void Presses_and_releases_between_frames_each_become_a_phase_of_the_finger((bool Down, bool Pressed, bool Released)[] frames, TouchPhase?[] expected)
+    {
+        var phases = frames.Select(f => PhaseOf(Frame(50, 50, left: f.Down, pressed: f.Pressed, released: f.Released))).ToArray();
+
+        Assert.Equal(expected, phases);
     }
 }

@@ -14,6 +14,22 @@ public sealed class UpgradeButtonListTests : PlayScreenTest
 
     private static readonly PartDependency FirstWindow = new(HomePartType.Windows, 0);
 
+    [Theory]
+    [InlineData(HomePartType.Roof, -1, false)]
+    [InlineData(HomePartType.Lawn, -1, false)]
+    [InlineData(HomePartType.Windows, 0, true)]
+    public void Only_a_layer_waiting_for_no_index_opens_at_the_start_whatever_part_type_it_names(HomePartType type, int index, bool locked)
+    {
+        RegisterHouse(0,
+            new TestLayer(HomePartType.Windows, 0, 10),
+            new TestLayer(HomePartType.Deck, 0, 10, DependsOn: new PartDependency(type, index)));
+        StartPlay(cash: 0f);
+
+        Runtime.RunFor(0.3f);
+
+        Assert.Equal(locked, Row(HomePartType.Deck, 0).isLocked);
+    }
+
     [Fact]
     public void A_new_player_earns_one_cash_per_second()
     {

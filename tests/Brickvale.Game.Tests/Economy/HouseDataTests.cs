@@ -108,15 +108,41 @@ public sealed class HouseDataTests : StaticStateTest
         Assert.Equal(expected, TestData.House(upgradeStartPrice: 2000).GetFeatureUpgradePrice(HomePartType.Staircase, bought));
     }
 
-    [Fact]
-    public void Each_part_type_prices_with_its_own_step_rate()
+    [Theory]
+    [InlineData(HomePartType.Roof, 1147.03f)]
+    [InlineData(HomePartType.Doors, 1149.15f)]
+    [InlineData(HomePartType.Deck, 1153.67f)]
+    [InlineData(HomePartType.Staircase, 1156.09f)]
+    [InlineData(HomePartType.Walls, 1145f)]
+    [InlineData(HomePartType.Windows, 1151.36f)]
+    [InlineData(HomePartType.Pathway, 1158.61f)]
+    [InlineData(HomePartType.Lawn, 1161.25f)]
+    public void Each_part_type_prices_with_its_own_step_rate(HomePartType type, float expected)
     {
-        var house = TestData.House();
+        // Step 1 costs 100 + (b + 1) x 1000 = 1100 + 1000 b.
+        Assert.Equal(expected, TestData.House(updateStartPrice: 1000).GetUpdatePrice(type, 1, 60), 0.005);
+    }
 
-        var prices = Enum.GetValues<HomePartType>().Where(t => t != HomePartType.Count)
-            .Select(t => house.GetUpdatePrice(t, 20, 60)).ToArray();
+    // Lawn, b = 0.06125, s = 1000, d_1 = b + 1 = 1.06125; price(n) = 100 + 100 (d_1 + ... + d_n-1) + 1000 d_n.
+    // 150 steps, so c = 1.4: d grows by r1 = 1 + b / c = 1.04375 up to step 100 and r2 = 1 + b / 2c = 1.021875 after.
+    //   d_1 + ... + d_100 = d_1 (r1^100 - 1) / (r1 - 1) = 1731.597; d_101 + ... + d_119 = d_1 r1^100 (r2^19 - 1) / (r2 - 1) = 1785.855;
+    //   d_120 = d_1 r1^100 r2^19 = 115.884; price(120) = 100 + 100 x 3517.452 + 1000 x 115.884 = 467729.4.
+    // 250 steps, so c = 1.6: r1 = 1.03828125, r2 = 1.019140625, and past step 200 r3 = 1 + b / 5c = 1.00765625.
+    //   d_1 + ... + d_100 = 1158.955; d_101 + ... + d_200 = 13430.902; d_201 + ... + d_219 = d_1 r1^100 r2^100 (r3^19 - 1) / (r3 - 1) = 6161.328;
+    //   d_220 = d_1 r1^100 r2^100 r3^19 = 349.676; price(220) = 100 + 100 x 20751.185 + 1000 x 349.676 = 2424894.6.
+    [Theory]
+    [InlineData(120, 150, 467729.4f)]
+    [InlineData(220, 250, 2424894.6f)]
+    public void Long_layers_grow_their_price_more_slowly_past_step_100_and_again_past_step_200(int step, int total, float expected)
+    {
+        var price = TestData.House(updateStartPrice: 1000).GetUpdatePrice(HomePartType.Lawn, step, total);
 
-        Assert.Equal(prices.Length, prices.Distinct().Count());
-        Assert.True(house.GetUpdatePrice(HomePartType.Walls, 20, 60) < house.GetUpdatePrice(HomePartType.Lawn, 20, 60));
+        Assert.Equal(expected, price, expected * 1e-5);
+    }
+
+    [Fact]
+    public void A_step_at_the_largest_count_is_priced_beyond_any_amount()
+    {
+        Assert.Equal(float.PositiveInfinity, TestData.House().GetUpdatePrice(HomePartType.Walls, int.MaxValue, 60));
     }
 }

@@ -194,4 +194,21 @@ public sealed class LevelManagerTests : PlaySceneTest
         Assert.False(level.fillBarParent.ActiveSelf);
         Assert.Contains("LevelMenu:ReachedLevel:3", Events);
     }
+
+    [Theory]
+    [InlineData(0, float.NaN)]
+    [InlineData(-50, 1.5f)]
+    [InlineData(int.MinValue, float.NegativeInfinity)]
+    public void A_stored_level_below_1_reads_1_and_a_fill_outside_0_to_1_reads_as_an_empty_bar(int storedLevel, float storedFill)
+    {
+        UserPrefs.SetValue(LevelManager.LevelNumKey, storedLevel);
+        UserPrefs.SetValue(LevelManager.FillAmountKey, storedFill);
+
+        var level = StartLevels();
+        level.ValueOnUpgrade(HomePartType.Walls, 100);
+
+        Assert.Equal(1, level.levelNum);
+        Assert.Equal(0.015f, level.fillAmount, 1e-6f);
+        Assert.False(level.isClaimActive);
+    }
 }

@@ -47,4 +47,24 @@ public sealed class OfflineRewardDataTests : StaticStateTest
         Assert.Equal(7600f, offline.GetIcomeUpgradeCost(), 0.01);
         Assert.Equal(2000f, offline.GetTimeUpgradeCost());
     }
+
+    [Fact]
+    public void Negative_stored_upgrade_counts_read_0_so_neither_upgrade_is_free()
+    {
+        UserPrefs.SetValue("OfflineRC", -50);
+        UserPrefs.SetValue("OfflineTC", -50);
+        var offline = new OfflineRewardData { minOfflineSeconds = 7200 };
+
+        Assert.Equal(2000f, offline.GetIcomeUpgradeCost());
+        Assert.Equal(2000f, offline.GetTimeUpgradeCost());
+        Assert.Equal(7200f, offline.GetCurrentOffline_Time());
+    }
+
+    [Fact]
+    public void The_time_limit_of_the_largest_stored_count_does_not_wrap_round()
+    {
+        UserPrefs.SetValue("OfflineTC", int.MaxValue);
+
+        Assert.True(new OfflineRewardData { minOfflineSeconds = 7200 }.GetCurrentOffline_Time() > 7.7e11f);
+    }
 }

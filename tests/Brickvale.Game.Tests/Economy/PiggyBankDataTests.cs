@@ -49,4 +49,12 @@ public sealed class PiggyBankDataTests : StaticStateTest
 
         Assert.Equal(int.MaxValue, piggy.GetPiggyBankReward());
     }
+
+    [Fact]
+    public void A_negative_stored_upgrade_count_reads_0_so_the_next_upgrade_costs_the_base()
+    {
+        UserPrefs.SetValue("PiggyBankUpgrade", -50);
+
+        Assert.Equal(2000f, new PiggyBankData().GetUpgradeCost());
+    }
 }

@@ -72,4 +72,24 @@ public sealed class XPDataTests : StaticStateTest
 
         Assert.Equal(int.MaxValue, new XPData().GetRewardValue(9));
     }
+
+    [Fact]
+    public void Levels_beyond_the_summed_ones_follow_on_from_the_sum_up_to_the_largest_int()
+    {
+        var xp = new XPData();
+        float last = xp.GetTargetXP(XPData.SummedLevels);
+
+        // One level more adds 500 x log10 of that level.
+        Assert.Equal(last + 500f * MathF.Log10(XPData.SummedLevels + 1), xp.GetTargetXP(XPData.SummedLevels + 1), 1.0);
+        // 1000 + 500 x log10(2147483647!), with ln(n!) = lgamma(n + 1) = 4.39957e10.
+        Assert.Equal(9.553763e12, xp.GetTargetXP(int.MaxValue), 0.00001e12);
+    }
+
+    [Fact]
+    public void A_negative_stored_reward_is_treated_as_absent()
+    {
+        UserPrefs.SetValue("currentXPReward", -50);
+
+        Assert.Equal(5000, new XPData().GetRewardValue(1));
+    }
 }

@@ -121,7 +121,7 @@ public sealed class GameBootTests : IDisposable
         runtime.UnhandledException += errors.Add;
         runtime.RunFor(2f);
         var saved = disk.Contents();
-        var toast = Toast.current;
+        var toast = Toast.current!;
         Assert.Equal(0f, toast._canvasGroupToast.Alpha);
 
         disk.IsFull = true;

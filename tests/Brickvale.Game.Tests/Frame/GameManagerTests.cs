@@ -136,6 +136,23 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Reaching_a_review_milestone_moves_the_next_one_on_by_the_design_step_and_saves_it()
+    {
+        Brickvale.Game.Economy.GameData.Data.reviewIndexIncreament = 3;
+        UserPrefs.rateusIndex = 2;
+        var milestones = new List<int>();
+
+        for (var i = 0; i < 6; i++)
+        {
+            _manager.OnLayerDone(HomePartType.Walls, i, false);
+            milestones.Add(UserPrefs.rateusIndex);
+        }
+
+        Assert.Equal([2, 5, 5, 5, 8, 8], milestones);
+        Assert.Equal(8, UserPrefs.GetValue("ReviewCount", -1));
+    }
+
+    [Fact]
     public void The_daily_reward_flag_is_stored_once_the_layer_count_reaches_its_start()
     {
         var start = Brickvale.Game.Economy.GameData.Data.dailyRewardStartIndex;

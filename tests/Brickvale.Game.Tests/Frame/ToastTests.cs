@@ -17,9 +17,17 @@ public sealed class ToastTests : IDisposable
     public void Dispose() => GameStatics.ResetAll();
 
     [Fact]
+    public void There_is_no_toast_before_the_game_has_started()
+    {
+        GameStatics.ResetAll();
+
+        Assert.Null(Toast.current);
+    }
+
+    [Fact]
     public void A_second_toast_replaces_the_text_and_restarts_the_hide_time()
     {
-        var toast = Toast.current;
+        var toast = Toast.current!;
         toast.Show("Not enough cash", 1.5f, false);
         _runtime.RunFor(1f);
         toast.Show("House Not Found", 1.5f, false);
@@ -35,7 +43,7 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void The_banner_replays_its_appearance_each_time_and_is_untouched_by_hiding_the_toast()
     {
-        var toast = Toast.current;
+        var toast = Toast.current!;
         toast.Show("Wall Paint Unlocked", false);
         _runtime.RunFor(1f);
         var shownOpacity = toast.layerUnlockMessage.Opacity;
@@ -52,7 +60,7 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void A_toast_stays_while_the_game_clock_is_stopped()
     {
-        var toast = Toast.current;
+        var toast = Toast.current!;
         toast.Show("No More Video", 1.5f, false);
         _runtime.Clock.TimeScale = 0f;
         _runtime.StepFrames(300);
@@ -65,10 +73,10 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void The_toast_survives_a_scene_load_and_stays_the_same_instance()
     {
-        var toast = Toast.current;
+        var toast = Toast.current!;
         _runtime.Scenes.LoadScene(GameBoot.PlayScene);
         _runtime.Step(1f / 60f);
-        Assert.Same(toast, Toast.current);
+        Assert.Same(toast, Toast.current!);
         Assert.False(toast.GameObject.IsDestroyed);
     }
 
@@ -77,8 +85,8 @@ public sealed class ToastTests : IDisposable
     {
         var runtime = GameBoot.Create(new GameBootOptions { StartupNotice = "Your saved game could not be read." });
         runtime.Step(1f / 60f);
-        Assert.Equal("Your saved game could not be read.", Toast.current.toast_Text.Text);
-        Assert.Equal(1f, Toast.current._canvasGroupToast.Alpha);
+        Assert.Equal("Your saved game could not be read.", Toast.current!.toast_Text.Text);
+        Assert.Equal(1f, Toast.current!._canvasGroupToast.Alpha);
     }
 
     [Fact]
@@ -86,6 +94,6 @@ public sealed class ToastTests : IDisposable
     {
         var runtime = GameBoot.Create(new GameBootOptions { StartupNotice = PreferenceStoreOpener.SetAsideNotice, Language = "fr" });
         runtime.Step(1f / 60f);
-        Assert.Equal("Votre partie sauvegardée n'a pas pu être lue et a été mise de côté ; une nouvelle partie a commencé.", Toast.current.toast_Text.Text);
+        Assert.Equal("Votre partie sauvegardée n'a pas pu être lue et a été mise de côté ; une nouvelle partie a commencé.", Toast.current!.toast_Text.Text);
     }
 }

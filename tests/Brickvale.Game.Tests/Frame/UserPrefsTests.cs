@@ -14,33 +14,21 @@ public sealed class UserPrefsTests : StaticStateTest
     public UserPrefsTests() => Start(Services with { Now = () => _now });
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    [InlineData(2, false)]
-    [InlineData(-1, false)]
-    public void A_stored_boolean_reads_true_only_for_exactly_1(int stored, bool expected)
+    [InlineData(1, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)]
+    [InlineData(-1, true, false)]
+    [InlineData(null, true, true)]
+    [InlineData(null, false, false)]
+    public void Booleans_are_stored_as_1_and_0_and_read_true_only_for_exactly_1_or_as_the_default_when_absent(int? stored, bool fallback, bool read)
     {
-        UserPrefs.Store.SetInt("isMusic", stored);
+        if (stored is { } number)
+            UserPrefs.Store.SetInt("isMusic", number);
 
-        Assert.Equal(expected, UserPrefs.GetValue("isMusic", !expected));
-    }
+        Assert.Equal(read, UserPrefs.GetValue("isMusic", fallback));
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Booleans_are_written_as_1_and_0(bool value, int stored)
-    {
-        UserPrefs.SetValue("enableIAD", value);
-
-        Assert.Equal(stored, UserPrefs.Store.GetInt("enableIAD", -1));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void An_absent_boolean_reads_as_the_callers_default(bool fallback)
-    {
-        Assert.Equal(fallback, UserPrefs.GetValue("IsFirstLaunch", fallback));
+        UserPrefs.SetValue("enableIAD", read);
+        Assert.Equal(read ? 1 : 0, UserPrefs.Store.GetInt("enableIAD", -1));
     }
 
     [Fact]
@@ -62,6 +50,51 @@ public sealed class UserPrefsTests : StaticStateTest
         UserPrefs.Store.SetFloat("Cash", stored);
 
         Assert.Equal(0f, UserPrefs.LoadVirtualCurrency(CurrencyType.Cash));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_amount_that_is_not_a_finite_number_is_logged_and_read_as_absent(float stored)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            UserPrefs.Store.SetFloat("Gem", stored);
+
+            Assert.Equal(12f, UserPrefs.LoadVirtualCurrency(CurrencyType.Gem));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Gem'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_house_that_is_not_in_the_design_data_selects_house_0_with_a_log_line(int stored)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            UserPrefs.SetValue("selectedHouse", stored);
+
+            UserPrefs.Load();
+
+            Assert.Equal(0, UserPrefs.selectedHouse);
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("house 0", StringComparison.Ordinal));
+            Assert.Equal(stored, UserPrefs.Store.GetInt("selectedHouse", 0));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     [Fact]
@@ -101,6 +134,7 @@ public sealed class UserPrefsTests : StaticStateTest
     [Fact]
     public void Start_up_keeps_the_current_values_where_those_are_the_defaults_and_resets_the_others()
     {
+        Data.houseData = [.. Enumerable.Range(0, 5).Select(_ => TestData.House())];
         UserPrefs.selectedHouse = 4;
         UserPrefs.isMusic = false;
         UserPrefs.enableIAD = true;
@@ -119,6 +153,7 @@ public sealed class UserPrefsTests : StaticStateTest
     [Fact]
     public void Start_up_reads_what_was_stored()
     {
+        Data.houseData = [.. Enumerable.Range(0, 3).Select(_ => TestData.House())];
         UserPrefs.SetValue("selectedHouse", 2);
         UserPrefs.SetValue("isSound", false);
         UserPrefs.SetValue("canShowAuctionButton", true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
@@ -74,10 +75,103 @@ public sealed class HouseManagerTests : HouseSceneTest
 
         Assert.Same(shown, Manager.currentHouse);
         Assert.False(shown.GameObject.IsDestroyed);
-        Assert.Equal("House Not Found", Toast.current.toast_Text.Text);
-        Assert.Equal(1f, Toast.current._canvasGroupToast.Alpha);
+        Assert.Equal("House Not Found", Toast.current!.toast_Text.Text);
+        Assert.Equal(1f, Toast.current!._canvasGroupToast.Alpha);
         Assert.Equal(4, Manager.currentHouseIndex);
         Assert.Equal(4, UserPrefs.selectedHouse);
+    }
+
+    [Fact]
+    public void A_saved_house_that_cannot_be_loaded_is_reported_and_house_0_is_built_and_paid_instead()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 60));
+        UserPrefs.SetValue("selectedHouse", 4);
+        UserPrefs.SetLayerUpgradeCount(4, "Lawn0", 7);
+        UserPrefs.totalCPS = 500;
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            StartPlayScreen(cash: 100_000f, house: 4);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        Runtime.RunFor(0.5f);
+        var row = Layout.List.rows.Single(r => r.buttonData is { buttonType: HomePartType.Windows, layerIndex: 0 });
+        row.OnUpgradeButtonClick();
+        Runtime.RunFor(0.15f);
+
+        Assert.Equal(0, Manager.currentHouseIndex);
+        Assert.Equal(0, UserPrefs.selectedHouse);
+        Assert.Equal("House Not Found", Toast.current!.toast_Text.Text);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("house 4", StringComparison.Ordinal));
+        Assert.Equal(500 + 13, Currency.cashPerSecond);
+        Assert.Equal(4, UserPrefs.Store.GetInt("selectedHouse", -1));
+        Assert.Equal(7, UserPrefs.GetLayerUpgradeCount(4, "Lawn0"));
+    }
+
+    [Theory]
+    [InlineData(HomePartType.Roof)]
+    [InlineData(HomePartType.Walls)]
+    [InlineData(HomePartType.Doors)]
+    [InlineData(HomePartType.Windows)]
+    [InlineData(HomePartType.Staircase)]
+    [InlineData(HomePartType.Deck)]
+    [InlineData(HomePartType.Pathway)]
+    [InlineData(HomePartType.Lawn)]
+    public void Each_part_types_saved_progress_is_restored_into_the_array_named_for_it(HomePartType type)
+    {
+        RegisterHouse(0, new FixtureLayer(type, 0, 2));
+        UserPrefs.SetLayerUpgradeCount(0, type + "0", 1);
+
+        StartHouse(cash: 0f);
+
+        PartLayer[] named = type switch
+        {
+            HomePartType.Roof => House.roofLayers,
+            HomePartType.Walls => House.wallLayers,
+            HomePartType.Doors => House.DoorLayer,
+            HomePartType.Windows => House.WindowLayer,
+            HomePartType.Staircase => House.StaircsseLayer,
+            HomePartType.Deck => House.DeckLayer,
+            HomePartType.Pathway => House.PathwayLayer,
+            _ => House.LawnLayer,
+        };
+        Assert.Equal([true, false], named[0].parts.Select(p => p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_disabled_layer_keeps_its_slot_so_the_next_layer_restores_from_its_own_key()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Walls, 2, 3));
+        UserPrefs.SetLayerUpgradeCount(0, "Walls1", 3);
+        UserPrefs.SetLayerUpgradeCount(0, "Walls2", 2);
+
+        StartHouse(cash: 0f);
+
+        Assert.False(House.wallLayers[1].isEnabled);
+        Assert.Equal(WallPartType.Sheeting, ((WallLayers)House.wallLayers[2]).type);
+        Assert.Equal([true, true, false], House.wallLayers[2].parts.Select(p => p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_house_with_unauthored_camera_settings_loads_with_the_default_zoom_range_and_camera_height()
+    {
+        RegisterHouse(0, new FixtureLayer(HomePartType.Windows, 0, 2));
+        Runtime.Resources.RegisterPrefab(HouseManager.HouseTemplatePrefix + "1", rt =>
+        {
+            var obj = rt.CreateObject("Unauthored");
+            obj.AddComponent<Brickvale.Game.House.Model.House>();
+            return obj;
+        });
+        StartHouse(cash: 0f);
+
+        Manager.LoadHouse(1, false);
+
+        Assert.Equal((25f, 45f), (Zoom.minValue, Zoom.maxValue));
+        Assert.Equal(2.3f, CameraArm.LocalPosition.Y);
     }
 
     [Theory]
@@ -155,10 +249,10 @@ public sealed class HouseManagerTests : HouseSceneTest
 
     public static TheoryData<int, int, bool, string, int> Rescales => new()
     {
-        // house, wall layer, player is new, marker, expected count (10 stored of 20 earlier pieces, 8 pieces now)
-        { 0, 1, false, "FeatureSet", 4 },
-        { 0, 2, false, "FeatureSet", 4 },
-        { 6, 4, false, "TapingFeatureSet", 4 },
+        // house, wall layer, player is new, marker, expected count (10 stored of 20 earlier pieces, 16 pieces now)
+        { 0, 1, false, "FeatureSet", 8 },
+        { 0, 2, false, "FeatureSet", 8 },
+        { 6, 4, false, "TapingFeatureSet", 8 },
         { 5, 4, false, "", 10 },
         { 0, 1, true, "", 10 },
     };
@@ -168,14 +262,14 @@ public sealed class HouseManagerTests : HouseSceneTest
     public void Progress_saved_against_an_earlier_piece_count_is_rescaled_once_for_returning_players(
         int house, int wallIndex, bool isNewUser, string marker, int expected)
     {
-        RegisterHouse(house, new FixtureLayer(HomePartType.Walls, wallIndex, 8) { LastTotalCount = 20 });
+        RegisterHouse(house, new FixtureLayer(HomePartType.Walls, wallIndex, 16) { LastTotalCount = 20 });
         UserPrefs.SetLayerUpgradeCount(house, "Walls" + wallIndex, 10);
         UserPrefs.SetValue("IsFirstLaunch", isNewUser);
 
         StartHouse(cash: 0f, house);
 
         Assert.Equal(expected, House.wallLayers[wallIndex].currentUpgradeCount);
-        Assert.Equal(Math.Min(expected, 8), House.wallLayers[wallIndex].parts.Count(p => p.GameObject.ActiveSelf));
+        Assert.Equal(expected, House.wallLayers[wallIndex].parts.Count(p => p.GameObject.ActiveSelf));
         if (marker.Length > 0)
             Assert.True(UserPrefs.GetValue(marker, false));
         // The rescaled count reaches the store with the layer's next paid step, not at load.
@@ -186,15 +280,15 @@ public sealed class HouseManagerTests : HouseSceneTest
     public void One_marker_covers_wall_layers_1_and_2_so_only_the_first_loaded_is_rescaled()
     {
         RegisterHouse(0,
-            new FixtureLayer(HomePartType.Walls, 1, 8) { LastTotalCount = 20 },
-            new FixtureLayer(HomePartType.Walls, 2, 8) { LastTotalCount = 20 });
+            new FixtureLayer(HomePartType.Walls, 1, 16) { LastTotalCount = 20 },
+            new FixtureLayer(HomePartType.Walls, 2, 16) { LastTotalCount = 20 });
         UserPrefs.SetLayerUpgradeCount(0, "Walls1", 10);
         UserPrefs.SetLayerUpgradeCount(0, "Walls2", 10);
         UserPrefs.SetValue("IsFirstLaunch", false);
 
         StartHouse(cash: 0f);
 
-        Assert.Equal(4, House.wallLayers[1].currentUpgradeCount);
+        Assert.Equal(8, House.wallLayers[1].currentUpgradeCount);
         Assert.Equal(10, House.wallLayers[2].currentUpgradeCount);
     }
 
@@ -222,7 +316,7 @@ public sealed class HouseManagerTests : HouseSceneTest
         Manager.HouseUpgrade(RecordOf(HomePartType.Windows, 0), () => { });
         Runtime.Step(Frame);
 
-        Assert.Equal("Congratulation! House is Complete", Toast.current.toast_Text.Text);
+        Assert.Equal("Congratulation! House is Complete", Toast.current!.toast_Text.Text);
         Assert.Equal(1, UserPrefs.Store.GetInt("TotalHouseComplete0", 0));
         Assert.True(UserPrefs.GetValue("HouseCompleted0", false));
         Assert.True(UserPrefs.GetValue("canShowAuctionButton", false));
@@ -277,7 +371,7 @@ public sealed class HouseManagerTests : HouseSceneTest
         Assert.Equal([(HomePartType.Windows, 0, true), (HomePartType.Lawn, 0, true)], _done.OrderBy(d => d.Type).ToList());
         Assert.True(House.isCompleted);
         Assert.True(UserPrefs.isCurrentHouseCompleted);
-        Assert.Equal(0f, Toast.current._canvasGroupToast.Alpha);
+        Assert.Equal(0f, Toast.current!._canvasGroupToast.Alpha);
         Assert.Equal(0, UserPrefs.Store.GetInt("TotalHouseComplete0", 0));
         Assert.Equal(["GamePlay:HouseComplete:0"], Events);
     }

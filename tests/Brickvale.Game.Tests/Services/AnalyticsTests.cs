@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
 
@@ -17,13 +18,16 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_design_event_is_sent_unchanged_to_the_design_event_service()
+    public void The_games_design_events_reach_the_design_event_service_under_their_published_names()
     {
         var memory = new MemoryDesignEventService();
         GameBoot.CreateRuntime(new GameServices { DesignEvents = memory });
-        AnalyticsManager.Instance.LogDesignEvent("DailyReward:Day" + 1);
-        AnalyticsManager.Instance.LogDesignEvent("InstantFund:" + 15 + "Gems:Click");
-        Assert.Equal(["DailyReward:Day1", "InstantFund:15Gems:Click"], memory.Events);
+        var level = GameBoot.Runtime!.CreateObject("Level").AddComponent<LevelManager>();
+
+        level.ShowVideo();
+        level.ClaimReward();
+
+        Assert.Equal(["LevelMenu:DoubleReward:Click", "LevelMenu:ShowReward:1"], memory.Events);
     }
 
     [Fact]

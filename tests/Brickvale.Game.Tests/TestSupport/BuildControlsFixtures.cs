@@ -43,7 +43,7 @@ public abstract class PlaySceneTest : IDisposable
     /// <summary>Design events sent so far, in order.</summary>
     protected IReadOnlyList<string> Events => ((MemoryDesignEventService)Services.DesignEvents).Events;
 
-    protected Toast Toast => Toast.current;
+    protected Toast Toast => Toast.current!;
 
     /// <summary>A currency manager that starts with the given saved amounts.</summary>
     protected CurrencyManager AddCurrency(float cash, float gems = 0f)

@@ -170,12 +170,11 @@ public abstract class HouseSceneTest : IDisposable
     protected UpgradeButtonData RecordOf(HomePartType type, int index)
     {
         var layer = House.GetLayers(type)[index];
-        bool fill = (type == HomePartType.Walls && index == 3) || (type == HomePartType.Roof && index == 2 && House.work.RoofWrapFills);
         return new UpgradeButtonData
         {
             buttonType = type,
             layerIndex = index,
-            totalUpgrade = layer.parts.Length * (fill ? 3 : 1),
+            totalUpgrade = UpgradeButtonList.StepCount(House.work, layer, type, index),
             currentUpgrade = layer.currentUpgradeCount,
             triggerOnHalf = layer.triggerOnHalf,
             listenHalProgress = layer.listenHalProgress,

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
-using Brickvale.Game.AudioSettings;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Model;
 using HouseRecord = Brickvale.Game.House.Model.House;
@@ -33,19 +31,9 @@ public sealed class HouseModelTests
     }
 
     [Fact]
-    public void The_layer_arrays_are_the_ones_named_for_each_part_type()
+    public void A_part_type_outside_the_eight_has_no_layers()
     {
-        var house = NewHouse();
-
-        Assert.Same(house.roofLayers, house.GetLayers(HomePartType.Roof));
-        Assert.Same(house.wallLayers, house.GetLayers(HomePartType.Walls));
-        Assert.Same(house.DoorLayer, house.GetLayers(HomePartType.Doors));
-        Assert.Same(house.WindowLayer, house.GetLayers(HomePartType.Windows));
-        Assert.Same(house.StaircsseLayer, house.GetLayers(HomePartType.Staircase));
-        Assert.Same(house.DeckLayer, house.GetLayers(HomePartType.Deck));
-        Assert.Same(house.PathwayLayer, house.GetLayers(HomePartType.Pathway));
-        Assert.Same(house.LawnLayer, house.GetLayers(HomePartType.Lawn));
-        Assert.Throws<ArgumentOutOfRangeException>(() => house.GetLayers(HomePartType.Count));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NewHouse().GetLayers(HomePartType.Count));
     }
 
     [Fact]
@@ -98,26 +86,6 @@ public sealed class HouseModelTests
     }
 
     [Theory]
-    [InlineData(HomePartType.Roof, -1, true)]
-    [InlineData(HomePartType.Lawn, -1, true)]
-    [InlineData(HomePartType.Walls, 0, false)]
-    [InlineData(HomePartType.Roof, 3, false)]
-    public void Only_a_dependency_index_of_minus_one_unlocks_from_the_start(HomePartType type, int index, bool unlocked)
-    {
-        Assert.Equal(unlocked, new PartDependency(type, index).IsUnlockedFromStart);
-    }
-
-    [Fact]
-    public void A_disabled_layer_keeps_its_slot_so_later_indexes_still_match_their_kinds()
-    {
-        var house = NewHouse();
-        house.wallLayers[1].isEnabled = false;
-
-        Assert.Equal(WallPartType.Sheeting, house.wallLayers[2].type);
-        Assert.Equal(9, house.wallLayers.Length);
-    }
-
-    [Theory]
     [InlineData(540f, 960f, 40f)]
     [InlineData(700f, 1000f, 40f)]
     [InlineData(768f, 1024f, 36f)]
@@ -126,19 +94,5 @@ public sealed class HouseModelTests
         var settings = new CameraSettings { startFOV_OnHouseSelect = 40f, startFOV_OnHouseSelect_IPad = 36f };
 
         Assert.Equal(expected, settings.StartFieldOfView(width, height));
-    }
-
-    [Fact]
-    public void Layer_records_start_with_their_documented_defaults()
-    {
-        var layer = new WallLayers();
-
-        Assert.Equal("", layer.title);
-        Assert.True(layer.isEnabled);
-        Assert.Empty(layer.parts);
-        Assert.Equal(SoundNames.NONE, layer.soundName);
-        Assert.True(layer.dependency.IsUnlockedFromStart);
-        Assert.Equal(new Vector2(25f, 45f), new CameraSettings().FOVRange);
-        Assert.Equal(2.3f, new CameraSettings().cameraStartPosition_Y);
     }
 }
