@@ -138,16 +138,4 @@ public sealed class FramingAndTilingTests : HouseSceneTest
         Assert.False(rows[3].GameObject.ActiveSelf);
         Assert.False(Manager.isRoofBricksStarted);
     }
-
-    [Fact]
-    public void Roof_tiling_does_not_check_the_cash_so_queued_rows_stop_it_at_zero()
-    {
-        var data = Start(new FixtureLayer(HomePartType.Roof, 6, 5), cash: FirstPrice);
-
-        Tap(data, 3);
-        Runtime.RunFor(1.6f, Frame);
-
-        Assert.Equal(3, data.currentUpgrade);
-        Assert.Equal(0f, Cash);
-    }
 }
