@@ -13,8 +13,8 @@ public abstract partial class HouseUpgrades
 
     /// <summary>
     /// One queued activity: where its queue counter, started flag and step time live, its step time rule,
-    /// and what one step shows. The counters stay plain fields of
-    /// the manager (they are read and reset by name); the activity reaches them by reference.
+    /// and what one step shows. The counters stay plain fields of the manager (they are read and reset by
+    /// name); the activity reaches them by reference.
     /// </summary>
     private abstract class QueuedWork(HouseUpgrades owner)
     {
@@ -61,9 +61,9 @@ public abstract partial class HouseUpgrades
     }
 
     /// <summary>
-    /// The queue loop shared by the queued activities: check the cash, take one tap, show and charge the step, wait its
-    /// time, then report it; after the last piece the layer completes one step time after the step began and
-    /// the level bar advances one step time after that.
+    /// The queue loop shared by the queued activities: check the cash, take one tap, show and charge the step,
+    /// wait its time, then report it; after the last piece the layer completes one step time after the step
+    /// began and the level bar advances one step time after that.
     /// </summary>
     private IEnumerator RunQueue(QueuedWork work, UpgradeButtonData buttonData)
     {
