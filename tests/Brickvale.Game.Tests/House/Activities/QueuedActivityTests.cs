@@ -12,7 +12,7 @@ public sealed class QueuedActivityTests : HouseSceneTest
 {
     private const float Tolerance = 0.015f;
 
-    /// <summary>A queued activity: the layer that leads to it and its step times while more taps wait and for the last one.</summary>
+    /// <summary>A queued activity: the layer that leads to it and its step times, for the last tap queued and while more wait.</summary>
     private sealed record Kind(int House, HomePartType Type, int Index, bool Fill, float Slow, float Fast);
 
     private static readonly Dictionary<string, Kind> Kinds = new()
