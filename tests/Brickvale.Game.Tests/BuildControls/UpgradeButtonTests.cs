@@ -94,6 +94,33 @@ public sealed class UpgradeButtonTests : PlayScreenTest
         Assert.Equal(unlocked, !Row(HomePartType.Lawn, 0).isLocked);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void A_paid_wall_step_reaching_30_percent_unlocks_the_half_listeners_with_the_banner(int wallIndex)
+    {
+        RegisterHouse(0,
+            new TestLayer(HomePartType.Walls, wallIndex, 10, TriggerOnHalf: true),
+            new TestLayer(HomePartType.Roof, 0, 10, DependsOn: new PartDependency(HomePartType.Walls, wallIndex), ListenHalf: true));
+        StartPlay(cash: 1e6f);
+        Runtime.RunFor(0.2f);
+        var wall = Row(HomePartType.Walls, wallIndex);
+        var roof = Row(HomePartType.Roof, 0);
+
+        for (int step = 1; step <= 3; step++)
+        {
+            Assert.True(roof.isLocked, $"the roof opened before step {step}");
+            wall.OnUpgradeButtonClick();
+            Runtime.RunFor(0.2f);
+        }
+
+        Assert.Equal(3, wall.buttonData!.currentUpgrade);
+        Assert.False(roof.isLocked);
+        Assert.Equal("Roof Framing Unlocked", Toast.layer_Text.Text);
+        Assert.Equal(1f, Toast._canvasGroupLayer.Alpha);
+        Assert.Equal(["GamePlay:LayerUnlocked:House0:Roof_RoofFraming"], LayerEvents);
+    }
+
     [Fact]
     public void The_row_shows_income_price_and_progress_and_follows_each_step()
     {

@@ -1,4 +1,6 @@
+using Brickvale.Engine.Prefs;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 using Brickvale.Game.Simulation;
 
 namespace Brickvale.Game.Tests.Simulation;
@@ -13,7 +15,8 @@ public sealed class GameSimulationTests : IDisposable
 
     public void Dispose() => GameStatics.ResetAll();
 
-    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null) =>
+    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null,
+        IPreferenceStore? store = null) =>
         GameSimulation.Run(new SimulationOptions
         {
             Duration = duration,
@@ -21,6 +24,7 @@ public sealed class GameSimulationTests : IDisposable
             StartHouse = 0,
             FrameSeconds = CoarseFrame,
             StopAfterHouse = stopAfterHouse,
+            Services = store == null ? new GameServices() : new GameServices { Store = store },
         });
 
     [Fact]
@@ -50,6 +54,19 @@ public sealed class GameSimulationTests : IDisposable
     }
 
     [Fact]
+    public void Every_step_the_automatic_player_builds_on_the_first_house_is_paid_for()
+    {
+        var store = new CashLedgerStore();
+
+        // The run ends as the house is finished, before the next one is bought, so every spend is a step.
+        var report = Play(TimeSpan.FromHours(10), stopAfterHouse: 0, store: store);
+
+        Assert.Equal(SimulationReport.EndStopHouseComplete, report.EndReason);
+        Assert.Equal(report.CurrentHouse.Steps, report.StepsDone);
+        Assert.Equal(report.StepsDone, store.Spends);
+    }
+
+    [Fact]
     public void The_automatic_player_builds_the_first_house_in_15_to_45_minutes_and_each_later_house_takes_longer()
     {
         var report = Play(TimeSpan.FromHours(10));
@@ -64,5 +81,60 @@ public sealed class GameSimulationTests : IDisposable
             Assert.True(house.Seconds > before.Seconds,
                 $"house {i} took {house.Seconds / 60:F1} min ({house.SavingSeconds / 60:F1} saving), no longer than house {i - 1} ({before.Seconds / 60:F1} min)");
         }
+    }
+}
+
+/// <summary>
+/// A store in memory that counts the writes lowering the saved cash: a step paid for lowers it, while a step
+/// that runs on too little cash leaves it at 0 and goes uncounted.
+/// </summary>
+internal sealed class CashLedgerStore : IPreferenceStore
+{
+    private const string CashKey = "Cash";
+
+    private readonly InMemoryPreferenceStore _inner = new();
+    private float? _cash;
+
+    /// <summary>Writes that lowered the saved cash.</summary>
+    public int Spends { get; private set; }
+
+    public int GetInt(string key, int defaultValue) => _inner.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        float value = _inner.GetFloat(key, defaultValue);
+        if (key == CashKey)
+            _cash ??= value;
+        return value;
+    }
+
+    public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) => _inner.SetInt(key, value);
+
+    public void SetFloat(string key, float value)
+    {
+        if (key == CashKey)
+        {
+            if (value < _cash)
+                Spends++;
+            _cash = value;
+        }
+        _inner.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value) => _inner.SetString(key, value);
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+
+    public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+    public void DeleteAll() => _inner.DeleteAll();
+
+    // A step's price and its count arrive together; each write goes through the counting setters above.
+    public void SetMany(IReadOnlyList<PreferenceWrite> writes)
+    {
+        foreach (var write in writes)
+            write.ApplyTo(this);
     }
 }

@@ -4,7 +4,7 @@ using Brickvale.Game.BuildControls;
 namespace Brickvale.Game.House.Activities;
 
 // Door frames and doors: each board grows along x for a second longer than its step, so the boards of
-// consecutive steps overlap. Neither checks the cash before queued steps.
+// consecutive steps overlap.
 
 public abstract partial class HouseUpgrades
 {
@@ -44,8 +44,6 @@ public abstract partial class HouseUpgrades
         public override ref int InQue => ref fixing ? ref owner.doorFixInQue : ref owner.doorFrameInQue;
         public override ref bool IsStarted => ref fixing ? ref owner.isDoorFixingStarted : ref owner.isDoorFramingStarted;
         public override ref float CurrentTime => ref fixing ? ref owner.currentDoorFixTime : ref owner.currentDoorFrameTime;
-
-        public override bool ChecksCash => false;
 
         public override float StepTime(bool moreQueued) => moreQueued ? queuedDoorTime : fixing ? singleDoorFixTime : singleDoorFrameTime;
 

@@ -13,7 +13,8 @@ namespace Brickvale.Game.House.Activities;
 
 // Wall framing, its own loop: planks are hammered in every 0.1 s, roller-framed panels take a second with
 // the undercoat roller. The camera is sent to each piece first, and while it is still on its way every
-// queued framing tap is dropped uncharged. No cash check, no level progress.
+// queued framing tap is dropped uncharged; so is the rest of the queue when the cash cannot cover the next
+// piece. No level progress.
 
 public abstract partial class HouseUpgrades
 {
@@ -54,6 +55,13 @@ public abstract partial class HouseUpgrades
             {
                 // Nothing left to frame: the waiting taps have no piece to go to.
                 framingInQue = 0;
+                continue;
+            }
+
+            if (Cash < buttonData.GetUpdatePrice())
+            {
+                framingInQue = 0;
+                InvokeStepDone();
                 continue;
             }
 

@@ -27,8 +27,8 @@ namespace Brickvale.Game.House.Activities;
 /// <item>A sequence keeps the record of the tap that started it; every step reads and advances that layer.</item>
 /// <item><see cref="onSingleStepDone"/> is one shared field: each step of any activity calls back the button
 /// of the most recent tap, whichever layer it was.</item>
-/// <item>Queued activities that check cash drop the rest of their queue uncharged when it runs short; the
-/// others run on and the cash stops at 0.</item>
+/// <item>Every queued activity checks the cash before each step and drops the rest of its queue uncharged
+/// when it runs short, so no step runs that is not paid for in full.</item>
 /// <item>Loading a house stops every sequence and empties every queue, so taps on the old house are never charged.</item>
 /// <item>Waits are cached per length and sequences only start on taps, so a running queue allocates nothing per frame.</item>
 /// </list>

@@ -36,8 +36,6 @@ public abstract partial class HouseUpgrades
         public override ref bool IsStarted => ref owner.isInsulationStarted;
         public override ref float CurrentTime => ref owner.currentInsulationTime;
 
-        public override bool ChecksCash => true;
-
         public override float StepTime(bool moreQueued) => moreQueued ? queuedPaintTime : singleInsulationTime;
 
         public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)

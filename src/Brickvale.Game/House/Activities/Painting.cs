@@ -98,8 +98,6 @@ public abstract partial class HouseUpgrades
     {
         private Prefab? _template;
 
-        public override bool ChecksCash => true;
-
         public override float StepTime(bool moreQueued) => moreQueued ? queuedPaintTime : SingleTime;
 
         /// <summary>Step time of the last step queued.</summary>

@@ -14,8 +14,8 @@ public abstract partial class HouseUpgrades
 
     /// <summary>
     /// One queued activity: where its queue counter, started flag and step time live, its step time rule,
-    /// whether it checks the cash before each step, and what one step shows. The counters stay plain fields of
-    /// the manager (they are read and reset by name); the activity reaches them by reference.
+    /// and what one step shows. The counters stay plain fields of the manager (they are read and reset by
+    /// name); the activity reaches them by reference.
     /// </summary>
     private abstract class QueuedWork(HouseUpgrades owner)
     {
@@ -26,9 +26,6 @@ public abstract partial class HouseUpgrades
         public abstract ref bool IsStarted { get; }
 
         public abstract ref float CurrentTime { get; }
-
-        /// <summary>Drop the rest of the queue when the cash no longer covers the next step.</summary>
-        public abstract bool ChecksCash { get; }
 
         /// <summary>The step time, given whether another tap still waits after this one.</summary>
         public abstract float StepTime(bool moreQueued);
@@ -65,9 +62,9 @@ public abstract partial class HouseUpgrades
     }
 
     /// <summary>
-    /// The queue loop shared by the queued activities: check, take one tap, show and charge the step, wait its
-    /// time, then report it; after the last piece the layer completes one step time after the step began and
-    /// the level bar advances one step time after that.
+    /// The queue loop shared by the queued activities: check the cash, take one tap, show and charge the step,
+    /// wait its time, then report it; after the last piece the layer completes one step time after the step
+    /// began and the level bar advances one step time after that.
     /// </summary>
     private IEnumerator RunQueue(QueuedWork work, UpgradeButtonData buttonData)
     {
@@ -80,7 +77,7 @@ public abstract partial class HouseUpgrades
                 yield break;
             }
 
-            if (work.ChecksCash && Cash < buttonData.GetUpdatePrice())
+            if (Cash < buttonData.GetUpdatePrice())
             {
                 // The taps still waiting are dropped without being charged.
                 work.InQue = 0;

@@ -6,7 +6,8 @@ namespace Brickvale.Game.House.Activities;
 
 // Roof tiling: each step shows the next row of tiles at once and starts a brick placer that drops its
 // bricks in one by one, while the next row may already be on its way. The counter is lowered after the
-// step's wait, not before the step, and neither the cash nor the level bar is consulted.
+// step's wait, not before the step, and the level bar is not fed. As in every queue, a row the cash cannot
+// cover drops the rest of the queue uncharged.
 
 public abstract partial class HouseUpgrades
 {
@@ -34,6 +35,14 @@ public abstract partial class HouseUpgrades
             if (roofBricksInQue <= 0)
             {
                 isRoofBricksStarted = false;
+                yield break;
+            }
+
+            if (Cash < buttonData.GetUpdatePrice())
+            {
+                roofBricksInQue = 0;
+                isRoofBricksStarted = false;
+                InvokeStepDone();
                 yield break;
             }
 

@@ -47,8 +47,6 @@ public abstract partial class HouseUpgrades
 
     private abstract class FillWork(HouseUpgrades owner) : QueuedWork(owner)
     {
-        public override bool ChecksCash => true;
-
         public override void Step(PartLayer layer, UpgradeButtonData buttonData, float t)
         {
             int n = buttonData.currentUpgrade;

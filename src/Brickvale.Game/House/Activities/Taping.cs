@@ -81,9 +81,6 @@ public abstract partial class HouseUpgrades
         public override ref bool IsStarted => ref forRoof ? ref owner.isRoofTapingStarted : ref owner.isTapingStarted;
         public override ref float CurrentTime => ref forRoof ? ref owner.currentRoofTapTime : ref owner.currentTapTime;
 
-        // Wall taping stops when the cash runs short; roof taping runs on and the cash stops at 0.
-        public override bool ChecksCash => !forRoof;
-
         public override float StepTime(bool moreQueued) => moreQueued ? queuedTapeTime : forRoof ? singleRoofTapeTime : singleTapeTime;
 
         public override void ResolveTool()

@@ -163,16 +163,4 @@ public sealed class FramingAndTilingTests : HouseSceneTest
         Assert.Equal(z, offset.Z, 0.02f);
         Assert.InRange(Runtime.Clock.Time - first, interval - Frame / 2, interval + 1.5 * Frame);
     }
-
-    [Fact]
-    public void Roof_tiling_does_not_check_the_cash_so_queued_rows_stop_it_at_zero()
-    {
-        var data = Start(new FixtureLayer(HomePartType.Roof, 6, 5), cash: FirstPrice);
-
-        Tap(data, 3);
-        Runtime.RunFor(1.6f, Frame);
-
-        Assert.Equal(3, data.currentUpgrade);
-        Assert.Equal(0f, Cash);
-    }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.Camera;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
@@ -14,21 +15,23 @@ public sealed class QueuedActivityTests : HouseSceneTest
 {
     private const float Tolerance = 0.015f;
 
-    /// <summary>A queued activity: the layer that leads to it, its step times and whether it checks the cash.</summary>
-    private sealed record Kind(int House, HomePartType Type, int Index, bool Fill, float Slow, float Fast, bool ChecksCash);
+    /// <summary>A queued activity: the layer that leads to it and its step times, for the last tap queued and while more wait.</summary>
+    private sealed record Kind(int House, HomePartType Type, int Index, bool Fill, float Slow, float Fast);
 
     private static readonly Dictionary<string, Kind> Kinds = new()
     {
-        ["wall water proofing"] = new(0, HomePartType.Walls, 3, true, 0.8f, 0.8f, true),
-        ["wall taping"] = new(0, HomePartType.Walls, 4, false, 1.2f, 0.9f, true),
-        ["wall undercoat"] = new(0, HomePartType.Walls, 5, false, 0.5f, 0.25f, true),
-        ["wall paint"] = new(0, HomePartType.Walls, 6, false, 0.5f, 0.25f, true),
-        ["wall insulation"] = new(5, HomePartType.Walls, 1, false, 0.5f, 0.25f, true),
-        ["roof water proofing"] = new(2, HomePartType.Roof, 2, true, 0.5f, 0.5f, true),
-        ["roof taping"] = new(0, HomePartType.Roof, 3, false, 1.2f, 0.9f, false),
-        ["roof undercoat"] = new(2, HomePartType.Roof, 5, false, 0.5f, 0.25f, true),
-        ["door framing"] = new(0, HomePartType.Doors, 0, false, 1.2f, 0.9f, false),
-        ["door fixing"] = new(0, HomePartType.Doors, 1, false, 1.2f, 0.9f, false),
+        ["wall framing"] = new(0, HomePartType.Walls, 0, false, 0.1f, 0.1f),
+        ["wall water proofing"] = new(0, HomePartType.Walls, 3, true, 0.8f, 0.8f),
+        ["wall taping"] = new(0, HomePartType.Walls, 4, false, 1.2f, 0.9f),
+        ["wall undercoat"] = new(0, HomePartType.Walls, 5, false, 0.5f, 0.25f),
+        ["wall paint"] = new(0, HomePartType.Walls, 6, false, 0.5f, 0.25f),
+        ["wall insulation"] = new(5, HomePartType.Walls, 1, false, 0.5f, 0.25f),
+        ["roof water proofing"] = new(2, HomePartType.Roof, 2, true, 0.5f, 0.5f),
+        ["roof taping"] = new(0, HomePartType.Roof, 3, false, 1.2f, 0.9f),
+        ["roof undercoat"] = new(2, HomePartType.Roof, 5, false, 0.5f, 0.25f),
+        ["roof tiles"] = new(0, HomePartType.Roof, 6, false, 0.5f, 0.5f),
+        ["door framing"] = new(0, HomePartType.Doors, 0, false, 1.2f, 0.9f),
+        ["door fixing"] = new(0, HomePartType.Doors, 1, false, 1.2f, 0.9f),
     };
 
     public static TheoryData<string> KindNames => [.. Kinds.Keys];
@@ -40,6 +43,11 @@ public sealed class QueuedActivityTests : HouseSceneTest
         RegisterHouse(kind.House, new FixtureLayer(kind.Type, kind.Index, pieces) { Fill = kind.Fill });
         StartHouse(cash, kind.House);
         Manager.totalActiveLayers = 99;
+        // Framing drops its queue while the camera glides, and the glide back to the house's viewpoint never
+        // reports arrival: with the rig parked, every activity here is timed by its queue alone.
+        References.cameraParent = null;
+        Rig.Enabled = false;
+        CameraRotator.isCameraMoving = false;
         return RecordOf(kind.Type, kind.Index);
     }
 
@@ -95,7 +103,7 @@ public sealed class QueuedActivityTests : HouseSceneTest
 
     [Theory]
     [MemberData(nameof(KindNames))]
-    public void When_the_cash_runs_short_a_checking_activity_drops_the_rest_uncharged_and_the_others_stop_the_cash_at_zero(string name)
+    public void When_the_cash_cannot_cover_the_next_queued_step_the_rest_of_the_queue_is_dropped_uncharged(string name)
     {
         var kind = Kinds[name];
         float twoSteps = PriceOf(kind.Type, 0, 30) + PriceOf(kind.Type, 1, 30) + 1f;
@@ -106,18 +114,9 @@ public sealed class QueuedActivityTests : HouseSceneTest
         Tap(data, 4);
         Runtime.RunFor(6f, Frame);
 
-        if (kind.ChecksCash)
-        {
-            Assert.Equal(2, data.currentUpgrade);
-            Assert.Equal(1f, Cash, 0.01f);
-            Assert.Equal(3, _callbacks);
-        }
-        else
-        {
-            Assert.Equal(5, data.currentUpgrade);
-            Assert.Equal(0f, Cash);
-            Assert.Equal(5, _callbacks);
-        }
+        Assert.Equal(2, data.currentUpgrade);
+        Assert.Equal(1f, Cash, 0.01f);
+        Assert.Equal(3, _callbacks);
         Assert.Equal((0, false), QueueOf(name));
     }
 
@@ -234,6 +233,7 @@ public sealed class QueuedActivityTests : HouseSceneTest
 
     private (int InQue, bool Started) QueueOf(string name) => name switch
     {
+        "wall framing" => (Manager.framingInQue, Manager.isframingStarted),
         "wall water proofing" => (Manager.sheetInQue, Manager.isSheetingStarted),
         "wall taping" => (Manager.tapeInQue, Manager.isTapingStarted),
         "wall undercoat" => (Manager.firstPaintInQue, Manager.isfirstPaintStarted),
@@ -242,6 +242,7 @@ public sealed class QueuedActivityTests : HouseSceneTest
         "roof water proofing" => (Manager.roofSheetInQue, Manager.isRoofSheetingStarted),
         "roof taping" => (Manager.roofTapeInQue, Manager.isRoofTapingStarted),
         "roof undercoat" => (Manager.RoofPaintInQue, Manager.isRoofPaintStarted),
+        "roof tiles" => (Manager.roofBricksInQue, Manager.isRoofBricksStarted),
         "door framing" => (Manager.doorFrameInQue, Manager.isDoorFramingStarted),
         "door fixing" => (Manager.doorFixInQue, Manager.isDoorFixingStarted),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
