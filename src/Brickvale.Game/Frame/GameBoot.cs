@@ -28,6 +28,9 @@ public sealed record GameBootOptions
     /// text table, shown in the player's language.
     /// </summary>
     public string? StartupNotice { get; init; }
+
+    /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
+    public GameState? ShowState { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -60,6 +63,7 @@ public static class GameBoot
 
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);
+        Content.Popups.PopupCatalog.Register(runtime);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
         runtime.Scenes.LoadScene(IntroScene);
@@ -84,6 +88,10 @@ public static class GameBoot
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
         manager.AddComponent<BackKey>();
+        var popups = runtime.CreateObject("SubMenuManager");
+        popups.SetActive(false);
+        popups.AddComponent<SubMenuManager>().subMenus = Content.Popups.PopupCatalog.SubMenus();
+        popups.SetActive(true);
         SoundManager.Create(runtime);
         UserPrefs.enableTestBuild = Options.TestBuild;
         runtime.Scenes.LoadScene(PlayScene);
@@ -102,6 +110,9 @@ public static class GameBoot
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
+        GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
+        if (Options.ShowState is { } show)
+            runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
     }
 
     /// <summary>
