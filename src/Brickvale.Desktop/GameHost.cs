@@ -103,6 +103,8 @@ internal static class GameHost
         Screenshot.SuppressRaylibCaptures();
         Raylib.SetWindowMinSize(270, 480);
 
+        // The intro draws with the Latin faces; the full set (every language) loads behind it.
+        using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
         Runtime runtime;
         try
         {
@@ -116,6 +118,11 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    ShowIntro = true,
+                    // After the game is created: its start resets the statics, which would drop the audio device.
+                    AddHostContent = loader => loader
+                        .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load()))
+                        .Add("sounds", 4f, Audio.AudioSetup.Install),
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -140,9 +147,9 @@ internal static class GameHost
         var scene = CreateSceneDrawer(static () => new SceneRenderer());
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
-        // After the game is created: its start resets the statics, which would drop the device again.
-        Audio.AudioSetup.Install();
-        using var ui = new UIRenderer(FontSet.Load());
+        if (options.GalleryPage != null)
+            Audio.AudioSetup.Install();
+        var probe = options.StartupProbe ? new StartupProbe() : null;
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
@@ -214,6 +221,11 @@ internal static class GameHost
                 timings?.Add(previousStart == 0 ? null : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
+                if (probe != null && probe.AfterFrame(runtime))
+                {
+                    Raylib.EndDrawing();
+                    break;
+                }
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));
                 var last = limit is { } n && frames >= n;
