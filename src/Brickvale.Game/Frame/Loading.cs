@@ -35,7 +35,12 @@ public sealed class Loading : PopUp
 
     public void BeginLoad()
     {
-        Runtime.Scenes.LoadSceneAsync(SceneName);
+        // A scene that is not in the build would hold the bar at 80 % for ever: leave as Close does.
+        if (Runtime.Scenes.LoadSceneAsync(SceneName) == null)
+        {
+            Close();
+            return;
+        }
         StartCoroutine(SceneCheck());
         StartCoroutine(Bar());
     }

@@ -53,6 +53,26 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void A_loading_screen_for_a_scene_not_in_the_build_closes_instead_of_waiting_for_ever()
+    {
+        var (runtime, loading) = StartLoading();
+        Loading.SceneName = "Nowhere";
+        var log = new Brickvale.Engine.Diagnostics.MemoryLogSink();
+        Brickvale.Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            runtime.RunFor(Loading.StartDelay + 0.5f);
+        }
+        finally
+        {
+            Brickvale.Engine.Diagnostics.Log.RemoveSink(log);
+        }
+
+        Assert.True(loading.GameObject.IsDestroyed);
+        Assert.Contains(log.Lines, l => l.Message.Contains("'Nowhere'"));
+    }
+
+    [Fact]
     public void The_play_scenes_loading_cover_shows_at_start_and_hides_after_two_seconds()
     {
         var runtime = GameBoot.Create(new GameBootOptions());

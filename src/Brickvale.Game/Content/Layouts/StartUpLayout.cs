@@ -19,6 +19,9 @@ public static class StartUpLayout
 
     /// <summary>Above the popups; only the toast and the fade draw over the start-up screens.</summary>
     public const int CoverSortOrder = 900;
+
+    /// <summary>The loading screen opens over whatever is on screen, the cover included.</summary>
+    public const int LoadingSortOrder = 950;
     public const int FadeSortOrder = 2000;
 
     /// <summary>The title's gold ribbon; the Chinese variant carries the same ribbon.</summary>
@@ -35,8 +38,8 @@ public static class StartUpLayout
     /// <summary>The intro screen; its <see cref="IntroScene"/> is given the content loader by the caller.</summary>
     public static GameObject BuildIntro(Runtime runtime, GameBootOptions options)
     {
-        var (obj, screen) = Screen(runtime, "IntroScreen");
-        var (title, bar, percent) = Look(screen, withPercent: true);
+        var (obj, _, content) = Screen(runtime, "IntroScreen");
+        var (title, bar, percent) = Look(content, withPercent: true);
         var intro = new IntroScene
         {
             isTestBuild = options.TestBuild,
@@ -54,9 +57,10 @@ public static class StartUpLayout
     /// <summary>The loading screen, the popup of <see cref="GameState.LOADING"/> (registered with the popups).</summary>
     public static GameObject BuildLoading(Runtime runtime)
     {
-        var (obj, screen) = Screen(runtime, "LoadingScreen");
-        var (_, bar, _) = Look(screen, withPercent: false);
-        var caption = screen.Add(new UIText("Caption", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Loading)) { FontSize = 22f, Color = PlayLayout.Slate, Bold = false });
+        var (obj, _, content) = Screen(runtime, "LoadingScreen");
+        obj.GetComponent<UICanvas>()!.SortOrder = LoadingSortOrder;
+        var (_, bar, _) = Look(content, withPercent: false);
+        var caption = content.Add(new UIText("Caption", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Loading)) { FontSize = 22f, Color = PlayLayout.Slate, Bold = false });
         caption.Place(new Vector2(0.5f, 0.7f), new Vector2(0f, 40f), new Vector2(360f, 32f));
         obj.AddComponent(new Loading { MenuType = GameState.LOADING, loadingFill = bar });
         obj.SetActive(true);
@@ -69,10 +73,10 @@ public static class StartUpLayout
     /// </summary>
     public static GameObject BuildCover(Runtime runtime)
     {
-        var (obj, screen) = Screen(runtime, "LoadingCover");
-        var (_, bar, _) = Look(screen, withPercent: false);
+        var (obj, screen, content) = Screen(runtime, "LoadingCover");
+        var (_, bar, _) = Look(content, withPercent: false);
         bar.FillAmount = 1f;
-        obj.AddComponent(new HideLoading { cover = screen });
+        obj.AddComponent(new HideLoading { cover = screen, content = content });
         obj.SetActive(false);
         return obj;
     }
@@ -93,7 +97,7 @@ public static class StartUpLayout
         return fade;
     }
 
-    private static (GameObject Obj, UIGroup Screen) Screen(Runtime runtime, string name)
+    private static (GameObject Obj, UIGroup Screen, UINode Content) Screen(Runtime runtime, string name)
     {
         var obj = runtime.CreateObject(name);
         obj.SetActive(false);
@@ -103,11 +107,13 @@ public static class StartUpLayout
         screen.Stretch();
         // The cover takes every press while it shows.
         screen.Add(new UIImage("Sky", "gradient") { Color = SkyTop, SecondaryColor = SkyBottom, RaycastTarget = true }).Stretch();
-        return (obj, screen);
+        var content = screen.Add(new UINode("Content"));
+        content.Stretch();
+        return (obj, screen, content);
     }
 
     // The title over a glowing house, and the bar in the lower third.
-    private static (UIImage Title, UIImage Bar, UIText? Percent) Look(UIGroup screen, bool withPercent)
+    private static (UIImage Title, UIImage Bar, UIText? Percent) Look(UINode screen, bool withPercent)
     {
         screen.Add(new UIImage("Lawn", "circle") { Color = Color.Hex("#6CC24A"), Shadow = true })
             .Place(new Vector2(0.5f, 0.4f), new Vector2(0f, 70f), new Vector2(300f, 110f));
