@@ -53,6 +53,15 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>Measure the start-up against an empty window (<c>--bench-startup</c>) instead of playing.</summary>
+    public bool BenchStartup { get; init; }
+
+    /// <summary>One probed start of the start-up benchmark: print when the screens first show, then exit.</summary>
+    public bool StartupProbe { get; init; }
+
+    /// <summary>The start-up benchmark's empty raylib window.</summary>
+    public bool StartupProbeEmpty { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -96,6 +105,7 @@ internal static class CommandLine
                                 (main, icons or widgets)
           --bench-frames N      run N frames, then print the median and 99th-percentile frame times
           --paced               with --bench-frames: keep the game's 60 fps pacing and report the rate held
+          --bench-startup       time the start to the intro and to play, against an empty raylib window
           --autoplay            let the automatic player tap the upgrade rows
           --speed X             run the game clock X times faster (up to 100; default 1)
           --complete-house      mark the selected house complete in the saved game first
@@ -168,6 +178,9 @@ internal static class CommandLine
                     "--autoplay" => options with { Autoplay = true },
                     "--complete-house" => options with { CompleteHouse = true },
                     "--paced" => options with { Paced = true },
+                    "--bench-startup" => options with { BenchStartup = true },
+                    "--startup-probe" => options with { StartupProbe = true },
+                    "--startup-probe-empty" => options with { StartupProbeEmpty = true },
                     _ => options with { TestBuild = true },
                 };
             }
@@ -178,7 +191,8 @@ internal static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
+        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced"
+            or "--bench-startup" or "--startup-probe" or "--startup-probe-empty";
 
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";

@@ -115,6 +115,8 @@ internal static class GameHost
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var services = gallery with { Store = store };
+        // The intro draws with the Latin faces; the full set (every language) loads behind it.
+        using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
         Runtime runtime;
         try
         {
@@ -127,6 +129,9 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    ShowIntro = true,
+                    AddHostContent = loader => loader
+                        .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load())),
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -152,7 +157,7 @@ internal static class GameHost
         var scene = CreateSceneDrawer(static () => new SceneRenderer());
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
-        using var ui = new UIRenderer(FontSet.Load());
+        var probe = options.StartupProbe ? new StartupProbe() : null;
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
@@ -220,6 +225,11 @@ internal static class GameHost
                 timings?.Add(previousStart == 0 ? null : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
+                if (probe != null && probe.AfterFrame(runtime))
+                {
+                    Raylib.EndDrawing();
+                    break;
+                }
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));
                 var last = limit is { } n && frames >= n;

@@ -13,6 +13,10 @@ switch (CommandLine.Parse(args))
         return GameHost.ExitUsage;
     case CommandLineResult.Simulate simulate:
         return SimulateCommand.Run(simulate.Arguments);
+    case CommandLineResult.Run { Options.BenchStartup: true }:
+        return StartupBench.Run(Console.Out);
+    case CommandLineResult.Run { Options.StartupProbeEmpty: true }:
+        return StartupBench.EmptyWindow();
     case CommandLineResult.Run run:
         return GameHost.Run(run.Options);
     default:

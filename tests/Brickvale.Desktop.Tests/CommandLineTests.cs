@@ -23,6 +23,9 @@ public sealed class CommandLineTests
         { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
         { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
+        { ["--show", "settings"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS } },
+        { ["--show=NO_ADS_AVAILABLE"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.NO_ADS_AVAILABLE } },
+        { ["--bench-startup"], new HostOptions { BenchStartup = true } },
     };
 
     [Theory]
@@ -57,6 +60,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--speed", "-2" }, "--speed needs a number above 0 and at most 100, not '-2'")]
     [InlineData(new[] { "--speed", "fast" }, "--speed needs a number above 0 and at most 100, not 'fast'")]
     [InlineData(new[] { "--autoplay=yes" }, "option '--autoplay' takes no value")]
+    [InlineData(new[] { "--show", "PAUSED" }, "--show needs one of the game states (INTRO, GAMEPLAY, ")]
+    [InlineData(new[] { "--show", "4" }, "--show needs one of the game states")]
+    [InlineData(new[] { "--show", "NONE" }, "--show needs one of the game states")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

@@ -27,6 +27,10 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     private FontSet() { }
 
+    // Mipmaps keep small text smooth but their first making costs tens of milliseconds on a software
+    // renderer; the quick set draws the intro's large text and does without them.
+    private bool _mipmaps = true;
+
     public float LineEm { get; private set; } = 1.17f;
 
     public float AscentEm { get; private set; } = 0.93f;
@@ -51,7 +55,24 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     public static FontSet Load()
     {
         var set = new FontSet();
-        set.LoadFaces(NeededCodepoints());
+        set.LoadFaces(NeededCodepoints(), withCjk: true, askFontconfig: true);
+        return set;
+    }
+
+    /// <summary>
+    /// Loads the Latin faces with ASCII and Latin-1 only: a few milliseconds, enough for the intro's first
+    /// frame while the full set loads behind it.
+    /// </summary>
+    public static FontSet LoadLatin()
+    {
+        var set = new FontSet();
+        var needed = new SortedSet<int>();
+        for (var c = 32; c < 127; c++)
+            needed.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++)
+            needed.Add(c);
+        set._mipmaps = false;
+        set.LoadFaces(needed, withCjk: false, askFontconfig: false);
         return set;
     }
 
@@ -125,15 +146,19 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         return set;
     }
 
-    private void LoadFaces(SortedSet<int> needed)
+    // Asking fontconfig starts a process per face, which costs more than baking a small set; the quick
+    // set tries the usual files first and asks only when none of them exists.
+    private void LoadFaces(SortedSet<int> needed, bool withCjk, bool askFontconfig)
     {
-        var bold = OpenFirst(FontLocator.Find("sans:bold"), FontLocator.Fallbacks(bold: true));
-        var regular = OpenFirst(FontLocator.Find("sans"), FontLocator.Fallbacks(bold: false)) ?? bold;
+        var bold = OpenFirst(askFontconfig ? FontLocator.Find("sans:bold") : null, FontLocator.Fallbacks(bold: true))
+            ?? (askFontconfig ? null : OpenFirst(FontLocator.Find("sans:bold"), []));
+        var regular = (OpenFirst(askFontconfig ? FontLocator.Find("sans") : null, FontLocator.Fallbacks(bold: false))
+            ?? (askFontconfig ? null : OpenFirst(FontLocator.Find("sans"), []))) ?? bold;
         bold ??= regular;
 
         // CJK faces are shared by both styles; bold is faked for them by drawing twice.
         var cjk = new List<FontFile>();
-        foreach (var lang in new[] { "ja", "zh-cn", "zh-tw", "ko" })
+        foreach (var lang in withCjk ? ["ja", "zh-cn", "zh-tw", "ko"] : Array.Empty<string>())
         {
             var path = FontLocator.Find($"sans:lang={lang}");
             if (path == null || cjk.Any(f => f.Path == path) || path == bold?.Path || path == regular?.Path)
@@ -236,8 +261,15 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             Log.Warning($"Fonts: raylib could not load {file.Path}.");
             return -1;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (_mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
         _faces.Add(new Face { Path = file.Path, Font = font, LineEm = file.LineEm, AscentEm = file.AscentEm, FauxBold = fauxBold });
         _indexes.Add(BuildIndex(font));
         Log.Info($"Fonts: {file.Path} with {font.GlyphCount} characters.");

@@ -38,7 +38,7 @@ internal sealed class UIRenderer : IDisposable
     private readonly Icons _icons;
     private readonly IconCache _iconCache;
     private readonly Action _resumeClip;
-    private readonly FontSet _fonts;
+    private FontSet _fonts;
     private readonly ConditionalWeakTable<UIText, TextCache> _texts = [];
 
     private float _scale = 1f;
@@ -102,6 +102,19 @@ internal sealed class UIRenderer : IDisposable
         _blend.Alpha();
         Painter.End();
         _surfaces.EndFrame();
+    }
+
+    /// <summary>Draws with <paramref name="fonts"/> from now on (and disposes the fonts used so far).</summary>
+    public void UseFonts(FontSet fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
+        if (ReferenceEquals(fonts, _fonts))
+            return;
+        // Laid-out text and baked pieces hold glyphs of the old faces.
+        _texts.Clear();
+        _surfaces.Clear();
+        _fonts.Dispose();
+        _fonts = fonts;
     }
 
     public void Dispose()

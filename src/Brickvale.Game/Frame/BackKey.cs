@@ -27,10 +27,10 @@ public sealed class BackKey : Component
     /// <summary>Does what one press of the back key does.</summary>
     public static void Press()
     {
+        // A popup that is already hiding takes no more presses, and back does not pass it by.
         if (SubMenuManager.Instance?.CurrentPopUp is { } popup && popup.GameObject.ActiveInHierarchy)
         {
-            if (!popup.isClosing)
-                popup.BackButton();
+            popup.BackButton();
             return;
         }
         if (GameManager.Instance is not { } manager || manager.currentState == GameState.GAMEPLAY)

@@ -31,6 +31,15 @@ public sealed record GameBootOptions
 
     /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
     public GameState? ShowState { get; init; }
+
+    /// <summary>
+    /// Show the intro while the play scene's content loads a little each frame (a window); false loads
+    /// it at once, so the play scene is up when the runtime is returned (tests, simulations).
+    /// </summary>
+    public bool ShowIntro { get; init; }
+
+    /// <summary>Adds the host's own loading (fonts, sounds ...) to what the intro waits for.</summary>
+    public Action<ContentLoader>? AddHostContent { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -64,6 +73,7 @@ public static class GameBoot
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);
         Content.Popups.PopupCatalog.Register(runtime);
+        StartUpLayout.Register(runtime, options);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
         runtime.Scenes.LoadScene(IntroScene);
@@ -88,18 +98,44 @@ public static class GameBoot
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
         manager.AddComponent<BackKey>();
+        SoundManager.Create(runtime);
+        UserPrefs.enableTestBuild = Options.TestBuild;
+        StartUpLayout.BuildFade(runtime);
         var popups = runtime.CreateObject("SubMenuManager");
         popups.SetActive(false);
         popups.AddComponent<SubMenuManager>().subMenus = Content.Popups.PopupCatalog.SubMenus();
         popups.SetActive(true);
-        SoundManager.Create(runtime);
-        UserPrefs.enableTestBuild = Options.TestBuild;
+
+        // The menu manager starts at the intro menu, which shows the intro screen.
+        var menus = runtime.CreateObject("MenuManager");
+        menus.SetActive(false);
+        menus.AddComponent<MenuManager>().AllMenu = Content.Menus.MenuCatalog.AllMenu();
+        menus.SetActive(true);
+
+        var loader = PlayContent();
+        Options.AddHostContent?.Invoke(loader);
+        if (Options.ShowIntro && MenuManager.Instance?.currentMenuObject?.GetComponent<IntroScene>() is { } intro)
+        {
+            intro.loader = loader;
+            return;
+        }
+        loader.RunAll();
         runtime.Scenes.LoadScene(PlayScene);
+        GameManager.Instance?.Next(0);
     }
+
+    /// <summary>The game's own part of what the play scene needs loaded before it starts.</summary>
+    public static ContentLoader PlayContent() => new ContentLoader()
+        .Add("design data", 1f, static () => _ = Economy.GameData.Data)
+        .Add("texts", 2f, static () => LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Loading));
 
     private static void BuildPlay(Runtime runtime)
     {
-        var references = runtime.CreateObject("References").AddComponent<References>();
+        var registry = runtime.CreateObject("References");
+        registry.SetActive(false);
+        var references = registry.AddComponent<References>();
+        references.LoadingScreen = StartUpLayout.BuildCover(runtime);
+        registry.SetActive(true);
         references.cameraParent = BuildCameraRig(runtime);
         references.sprayGun = runtime.Instantiate(Content.Tools.ToolTemplates.SprayGun);
         references.sprayGun?.SetActive(false);
@@ -110,7 +146,6 @@ public static class GameBoot
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
-        GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
         if (Options.ShowState is { } show)
             runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
     }

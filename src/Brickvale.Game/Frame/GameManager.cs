@@ -105,6 +105,12 @@ public sealed class GameManager : Component
         onStateChange?.Invoke(currentState);
     }
 
+    /// <summary>Moves to the menu at <paramref name="index"/> of the current menu's next menus.</summary>
+    public void Next(int index) => MenuManager.Instance?.Next(index);
+
+    /// <summary>Moves back to the current menu's previous menu.</summary>
+    public void Previous() => MenuManager.Instance?.Previous();
+
     public void OnTransitionComplete() => onTransitionComplete?.Invoke(currentState);
 
     public void OutOnCoins() => SetGameState(GameState.STORE);

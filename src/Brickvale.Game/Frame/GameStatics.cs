@@ -16,6 +16,9 @@ public static class GameStatics
         GameManager.ResetStatics();
         SubMenuManager.ResetStatics();
         PopUp.ResetStatics();
+        MenuManager.ResetStatics();
+        FadeController.ResetStatics();
+        Loading.ResetScene();
         References.ResetStatics();
         Toast.ResetStatics();
         AnalyticsManager.ResetStatics();

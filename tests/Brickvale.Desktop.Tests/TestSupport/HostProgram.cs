@@ -74,7 +74,15 @@ internal static class HostProgram
                     // command line, which names the program too; only dotnet running it counts.
                     foreach (var child in Children(process.Id))
                     {
-                        var argv = File.ReadAllText($"/proc/{child}/cmdline").Split('\0');
+                        string[] argv;
+                        try
+                        {
+                            argv = File.ReadAllText($"/proc/{child}/cmdline").Split('\0');
+                        }
+                        catch (IOException)
+                        {
+                            continue; // the child ended between the listing and the read
+                        }
                         if (Path.GetFileName(argv[0]) == "dotnet" && argv.Contains(ProgramPath))
                             return child;
                     }

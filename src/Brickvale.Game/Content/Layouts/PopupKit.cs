@@ -29,7 +29,8 @@ namespace Brickvale.Game.Content.Layouts;
 public sealed class PopupKit
 {
     public static readonly Color Slate = PlayLayout.Slate;
-    public static readonly Color Panel = PlayLayout.Sheet;
+    /// <summary>A popup's panel: nearly opaque, so what lies behind it does not show through its text.</summary>
+    public static readonly Color Panel = new(255, 255, 255, 248);
     public static readonly Color PaleBlueGrey = PlayLayout.PaleBlueGrey;
     public static readonly Color Green = PlayLayout.Green;
     public static readonly Color Grey = PlayLayout.Grey;
@@ -39,7 +40,7 @@ public sealed class PopupKit
     public static readonly Color GemViolet = PlayLayout.GemViolet;
 
     /// <summary>The dim over the play screen behind a popup.</summary>
-    public static readonly Color Dim = new(16, 28, 48, 120);
+    public static readonly Color Dim = new(16, 28, 48, 140);
 
     /// <summary>Size of a full-width action button of a 440-wide panel.</summary>
     public static readonly Vector2 WideButton = new(360f, 64f);

@@ -20,6 +20,7 @@ public static class PopupCatalog
 
     public static IReadOnlyList<Entry> Entries { get; } =
     [
+        new(new SubMenu { type = GameState.LOADING, path = Layouts.StartUpLayout.LoadingPath }, Layouts.StartUpLayout.BuildLoading),
         new(new SubMenu { type = GameState.NO_ADS_AVAILABLE, path = NoVideoPopup.Path }, NoVideoPopup.Build),
     ];
 
