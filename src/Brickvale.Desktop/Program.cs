@@ -1,20 +1,4 @@
 using Brickvale.Desktop;
 
-// The command line decides between help, a subcommand and the game window.
-switch (CommandLine.Parse(args))
-{
-    case CommandLineResult.Help:
-        Console.Out.WriteLine(CommandLine.Usage);
-        return GameHost.ExitOk;
-    case CommandLineResult.Error error:
-        Console.Error.WriteLine($"Brickvale: {error.Message}");
-        Console.Error.WriteLine();
-        Console.Error.WriteLine(CommandLine.Usage);
-        return GameHost.ExitUsage;
-    case CommandLineResult.Simulate simulate:
-        return SimulateCommand.Run(simulate.Arguments);
-    case CommandLineResult.Run run:
-        return GameHost.Run(run.Options);
-    default:
-        return GameHost.ExitFailure;
-}
+// The command line decides between help, the simulate command and the game window.
+return CommandLine.Execute(args, Console.Out, Console.Error);
