@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Brickvale.Game.Localization;
 
@@ -74,191 +77,274 @@ internal abstract record CommandLineResult
     /// <summary>Open the window and play.</summary>
     public sealed record Run(HostOptions Options) : CommandLineResult;
 
-    /// <summary>Print the usage text and stop with success.</summary>
-    public sealed record Help : CommandLineResult;
+    /// <summary>Print the help of the command asked about and stop with success.</summary>
+    public sealed record Help(string Text) : CommandLineResult;
 
-    /// <summary>Run a subcommand with the arguments that follow its name.</summary>
-    public sealed record Simulate(string[] Arguments) : CommandLineResult;
+    /// <summary>Run the headless simulate command.</summary>
+    public sealed record Simulate(SimulateCommand.SimulateRequest Request) : CommandLineResult;
 
-    /// <summary>The arguments cannot be used; print the message and the usage text and stop with code 2.</summary>
-    public sealed record Error(string Message) : CommandLineResult;
+    /// <summary>The arguments cannot be used; print the one-line message after <paramref name="Command"/>'s name and stop with code 2.</summary>
+    public sealed record Error(string Message, string Command) : CommandLineResult;
 }
 
-/// <summary>Reads the host's command line. Options take their value as the next argument or after '='.</summary>
+/// <summary>
+/// Reads the host's command line with System.CommandLine: the game's options on the root command and
+/// <c>simulate</c> as a sub-command. Options take their value as the next argument or after '='. Every fault
+/// is one line that names the option; the help is generated from the options.
+/// </summary>
 internal static class CommandLine
 {
-    public const string Usage =
-        """
-        Usage: Brickvale [options]
-               Brickvale simulate [arguments]   (run the game headless; see 'Brickvale simulate --help')
-
-        Options:
-          --data-dir DIR        folder for the saved game and logs
-                                (default: $XDG_DATA_HOME/Brickvale, else ~/.local/share/Brickvale)
-          --content-dir DIR     use the data assets (design data, texts) in DIR
-          --lang CODE           language of the texts: en, es, fr, ja, zh-Hant, zh-Hans, ko, ru
-          --size WxH            window size in pixels (default 540x960)
-          --screenshot FILE     save a PNG of the window to FILE after the frames, then exit
-          --frames N            run N frames, then exit (default 60 with --screenshot)
-          --test-build          test build: cash is never taken away
-          --ui-gallery[=PAGE]   show a page of the interface gallery instead of the game
-                                (main, icons or widgets)
-          --bench-frames N      run N frames, then print the median and 99th-percentile frame times
-          --paced               with --bench-frames: keep the game's 60 fps pacing and report the rate held
-          --bench-startup       time the start to the intro and to play, against an empty raylib window
-          --autoplay            let the automatic player tap the upgrade rows
-          --speed X             run the game clock X times faster (up to 100; default 1)
-          --complete-house      mark the selected house complete in the saved game first
-                                (changes the saved game: use it with a scratch --data-dir)
-          --show STATE          enter a game state once play begins, opening its popup
-                                (for example NO_ADS_AVAILABLE; the README lists the screens)
-          -h, --help            show this text
-
-        Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
-        """;
+    /// <summary>The program's name, as the help and the error messages show it.</summary>
+    public const string Name = "Brickvale";
 
     private const int MinimumSize = 200;
     private const int MaximumSize = 8192;
     private const float MaximumSpeed = 100f;
+    private const int HelpWidth = 100;
 
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        HelpName = "DIR",
+        Description = "folder for the saved game and logs (default: $XDG_DATA_HOME/Brickvale, else ~/.local/share/Brickvale)",
+    };
+
+    private static readonly Option<string?> ContentDir = new("--content-dir")
+    {
+        HelpName = "DIR",
+        Description = "use the data assets (design data, texts) in DIR",
+    };
+
+    private static readonly Option<string?> Lang = new("--lang")
+    {
+        HelpName = "CODE",
+        Description = "language of the texts: en, es, fr, ja, zh-Hant, zh-Hans, ko, ru",
+        CustomParser = r => LocalizationSystem.FromCode(ValueOf(r)) != null
+            ? ValueOf(r)
+            : Reject<string>(r, $"'{ValueOf(r)}' is not one of the game's languages (en, es, fr, ja, zh-Hant, zh-Hans, ko, ru)"),
+    };
+
+    private static readonly Option<(int Width, int Height)?> Size = new("--size")
+    {
+        HelpName = "WxH",
+        Description = $"window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight})",
+        CustomParser = r => TrySize(ValueOf(r), out var w, out var h)
+            ? (w, h)
+            : Reject<(int, int)?>(r, $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{ValueOf(r)}'"),
+    };
+
+    private static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        HelpName = "FILE",
+        Description = "save a PNG of the window to FILE after the frames, then exit",
+        CustomParser = r => ValueOf(r).EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? ValueOf(r)
+            : Reject<string>(r, $"the screenshot file '{ValueOf(r)}' must end in .png"),
+    };
+
+    private static readonly Option<int?> Frames = new("--frames")
+    {
+        HelpName = "N",
+        Description = $"run N frames, then exit (default {HostOptions.DefaultScreenshotFrames} with --screenshot)",
+        CustomParser = r => AtLeastOne(r, "--frames"),
+    };
+
+    private static readonly Option<bool> TestBuild = Flag("--test-build", "test build: cash is never taken away");
+
+    private static readonly Option<string?> Gallery = new("--ui-gallery")
+    {
+        HelpName = "PAGE",
+        Arity = ArgumentArity.ZeroOrOne,
+        Description = "show a page of the interface gallery instead of the game: main (the default), icons or widgets",
+        CustomParser = r => r.Tokens.Count == 0 || ValueOf(r) is "main" or "icons" or "widgets"
+            ? r.Tokens.Count == 0 ? "main" : ValueOf(r)
+            : Reject<string>(r, $"--ui-gallery shows the page 'main', 'icons' or 'widgets', not '{ValueOf(r)}'"),
+    };
+
+    private static readonly Option<int?> BenchFrames = new("--bench-frames")
+    {
+        HelpName = "N",
+        Description = "run N frames, then print the median and 99th-percentile frame times",
+        CustomParser = r => AtLeastOne(r, "--bench-frames"),
+    };
+
+    private static readonly Option<bool> Paced = Flag("--paced", "with --bench-frames: keep the game's 60 fps pacing and report the rate held");
+
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "let the automatic player tap the upgrade rows");
+
+    private static readonly Option<float?> Speed = new("--speed")
+    {
+        HelpName = "X",
+        Description = $"run the game clock X times faster (up to {MaximumSpeed}; default 1)",
+        CustomParser = r => float.TryParse(ValueOf(r), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed > 0f && speed <= MaximumSpeed
+            ? speed
+            : Reject<float?>(r, $"--speed needs a number above 0 and at most {MaximumSpeed}, not '{ValueOf(r)}'"),
+    };
+
+    private static readonly Option<bool> CompleteHouse = Flag("--complete-house",
+        "mark the selected house complete in the saved game first (changes the saved game: use it with a scratch --data-dir)");
+
+    private static readonly Option<Brickvale.Game.Frame.GameState?> Show = new("--show")
+    {
+        HelpName = "STATE",
+        Description = "enter a game state once play begins, opening its popup (for example NO_ADS_AVAILABLE; the README lists the screens)",
+        CustomParser = r => ShowOption.Parse(ValueOf(r)) is { } state ? state : Reject<Brickvale.Game.Frame.GameState?>(r, ShowOption.Error(ValueOf(r))),
+    };
+
+    private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
+
+    // The start-up benchmark starts the program again with these; a player has no use for them.
+    private static readonly Option<bool> StartupProbe = new("--startup-probe") { Arity = ArgumentArity.Zero, Hidden = true };
+    private static readonly Option<bool> StartupProbeEmpty = new("--startup-probe-empty") { Arity = ArgumentArity.Zero, Hidden = true };
+
+    private static readonly Command Root = CreateRoot();
+
+    private static readonly ParserConfiguration Configuration = new()
+    {
+        // An argument starting with '@' is a value like any other, never a file of further arguments.
+        ResponseFileTokenReplacer = null,
+    };
+
+    /// <summary>Reads <paramref name="args"/>: the game's options, the help of a command, or the simulate command.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        if (args.Count > 0 && args[0] == "simulate")
-            return new CommandLineResult.Simulate(args.Skip(1).ToArray());
-
-        var options = new HostOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var parse = Root.Parse(args, Configuration);
+        var command = parse.CommandResult.Command;
+        if (parse.Action is HelpAction)
         {
-            var arg = args[i];
-            var (name, inlineValue) = SplitInline(arg);
-
-            if (name is "-h" or "--help")
-                return new CommandLineResult.Help();
-
-            if (!IsKnown(name))
-            {
-                return new CommandLineResult.Error(name.StartsWith('-')
-                    ? $"unknown option '{name}'"
-                    : $"unexpected argument '{arg}'");
-            }
-            if (!seen.Add(name))
-                return new CommandLineResult.Error($"option '{name}' is given more than once");
-
-            if (TakesValue(name))
-            {
-                string value;
-                if (inlineValue != null)
-                    value = inlineValue;
-                else if (i + 1 < args.Count && !IsOptionLike(args[i + 1]))
-                    value = args[++i];
-                else
-                    return new CommandLineResult.Error($"option '{name}' needs a value");
-                if (value.Length == 0)
-                    return new CommandLineResult.Error($"option '{name}' needs a value");
-
-                var error = Apply(ref options, name, value);
-                if (error != null)
-                    return new CommandLineResult.Error(error);
-            }
-            else
-            {
-                if (name == "--ui-gallery")
-                {
-                    var page = inlineValue ?? "main";
-                    if (page is not ("main" or "icons" or "widgets"))
-                        return new CommandLineResult.Error($"--ui-gallery shows the page 'main', 'icons' or 'widgets', not '{page}'");
-                    options = options with { GalleryPage = page };
-                    continue;
-                }
-                if (inlineValue != null)
-                    return new CommandLineResult.Error($"option '{name}' takes no value");
-                options = name switch
-                {
-                    "--autoplay" => options with { Autoplay = true },
-                    "--complete-house" => options with { CompleteHouse = true },
-                    "--paced" => options with { Paced = true },
-                    "--bench-startup" => options with { BenchStartup = true },
-                    "--startup-probe" => options with { StartupProbe = true },
-                    "--startup-probe-empty" => options with { StartupProbeEmpty = true },
-                    _ => options with { TestBuild = true },
-                };
-            }
+            var text = new StringWriter();
+            parse.Invoke(new InvocationConfiguration { Output = text });
+            return new CommandLineResult.Help(text.ToString().TrimEnd());
         }
-        if (options.Paced && options.BenchFrames == null)
-            return new CommandLineResult.Error("--paced only goes with --bench-frames");
-        return new CommandLineResult.Run(options);
+        if (FirstFault(parse, args) is { } fault)
+            return new CommandLineResult.Error(fault, command == SimulateCommand.Definition ? SimulateCommand.Prefix : Name);
+        return command == SimulateCommand.Definition
+            ? new CommandLineResult.Simulate(SimulateCommand.Read(parse))
+            : new CommandLineResult.Run(ReadHostOptions(parse));
     }
 
-    private static bool IsKnown(string name) =>
-        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced"
-            or "--bench-startup" or "--startup-probe" or "--startup-probe-empty";
-
-    private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
-
-    /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
-    internal static (string Name, string? Value) SplitInline(string arg)
+    /// <summary>Does what <paramref name="args"/> ask and returns the exit code.</summary>
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var eq = arg.IndexOf('=');
-        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+        switch (Parse(args))
+        {
+            case CommandLineResult.Help help:
+                output.WriteLine(help.Text);
+                return GameHost.ExitOk;
+            case CommandLineResult.Error fault:
+                error.WriteLine($"{fault.Command}: {fault.Message} (see '{fault.Command} --help')");
+                return GameHost.ExitUsage;
+            case CommandLineResult.Simulate simulate:
+                return SimulateCommand.Run(simulate.Request, output, error);
+            case CommandLineResult.Run { Options.BenchStartup: true }:
+                return StartupBench.Run(output);
+            case CommandLineResult.Run { Options.StartupProbeEmpty: true }:
+                return StartupBench.EmptyWindow();
+            case CommandLineResult.Run run:
+                return GameHost.Run(run.Options);
+            default:
+                return GameHost.ExitFailure;
+        }
     }
+
+    /// <summary>The text of an option's value; empty when it has none.</summary>
+    internal static string ValueOf(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+
+    /// <summary>Records <paramref name="message"/> as the fault of the value and gives no value.</summary>
+    internal static T? Reject<T>(ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return default;
+    }
+
+    /// <summary>
+    /// The first fault of the parse as one line naming the option, or null. The library's own findings (an
+    /// unknown name, a missing or repeated value) are read from the parse and said in the game's words; what
+    /// remains are the messages of the options' own parsers and validators.
+    /// </summary>
+    internal static string? FirstFault(ParseResult parse, IReadOnlyList<string> args)
+    {
+        var options = parse.CommandResult.Command.Options.Where(o => o is not HelpOption).ToList();
+        foreach (var flag in options.Where(o => o.Arity.MaximumNumberOfValues == 0))
+        {
+            if (args.Any(a => a.StartsWith(flag.Name + "=", StringComparison.Ordinal)))
+                return $"option '{flag.Name}' takes no value";
+        }
+        if (parse.UnmatchedTokens.Count > 0)
+        {
+            var token = parse.UnmatchedTokens[0];
+            return IsOptionLike(token) ? $"unknown option '{token.Split('=')[0]}'" : $"unexpected argument '{token}'";
+        }
+        foreach (var option in options)
+        {
+            if (parse.GetResult(option) is not { Implicit: false } result)
+                continue;
+            if (result.IdentifierTokenCount > 1)
+                return $"option '{option.Name}' is given more than once";
+            // The library takes the next argument as the value even when it is the next option.
+            if (option.Arity.MinimumNumberOfValues > 0 && (result.Tokens.Count == 0 || result.Tokens[0].Value.Length == 0 || IsOptionLike(result.Tokens[0].Value)))
+                return $"option '{option.Name}' needs a value";
+        }
+        return parse.Errors.Count > 0 ? parse.Errors[0].Message : null;
+    }
+
+    private static Command CreateRoot()
+    {
+        var root = new Command(Name, "Brickvale, an idle game about renovating houses one part at a time.\n"
+            + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
+        {
+            DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
+            Show, BenchStartup, StartupProbe, StartupProbeEmpty,
+            SimulateCommand.Definition,
+        };
+        var help = new HelpOption { Recursive = true, Description = "show this text" };
+        ((HelpAction)help.Action!).MaxWidth = HelpWidth;
+        root.Options.Add(help);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(Paced) && r.GetResult(BenchFrames) is null)
+                r.AddError("--paced only goes with --bench-frames");
+        });
+        // A command with sub-commands must have an action to be valid on its own; Execute starts the game
+        // from the parse result, so this one is never invoked.
+        root.SetAction(_ => GameHost.ExitOk);
+        return root;
+    }
+
+    private static HostOptions ReadHostOptions(ParseResult parse)
+    {
+        var size = parse.GetValue(Size);
+        return new HostOptions
+        {
+            DataDirectory = parse.GetValue(DataDir),
+            ContentDirectory = parse.GetValue(ContentDir),
+            Language = parse.GetValue(Lang),
+            ScreenshotPath = parse.GetValue(Screenshot),
+            Frames = parse.GetValue(Frames),
+            TestBuild = parse.GetValue(TestBuild),
+            GalleryPage = parse.GetResult(Gallery) is { Implicit: false } ? parse.GetValue(Gallery) ?? "main" : null,
+            Width = size?.Width ?? HostOptions.DefaultWidth,
+            Height = size?.Height ?? HostOptions.DefaultHeight,
+            BenchFrames = parse.GetValue(BenchFrames),
+            Paced = parse.GetValue(Paced),
+            Autoplay = parse.GetValue(Autoplay),
+            Speed = parse.GetValue(Speed) ?? 1f,
+            CompleteHouse = parse.GetValue(CompleteHouse),
+            ShowState = parse.GetValue(Show),
+            BenchStartup = parse.GetValue(BenchStartup),
+            StartupProbe = parse.GetValue(StartupProbe),
+            StartupProbeEmpty = parse.GetValue(StartupProbeEmpty),
+        };
+    }
+
+    private static Option<bool> Flag(string name, string description) => new(name) { Arity = ArgumentArity.Zero, Description = description };
 
     // A negative number is a value, anything else starting with '-' is the next option.
-    internal static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
+    private static bool IsOptionLike(string arg) => arg.StartsWith('-') && arg.Length > 1 && !char.IsAsciiDigit(arg[1]);
 
-    private static string? Apply(ref HostOptions options, string name, string value)
-    {
-        switch (name)
-        {
-            case "--data-dir":
-                options = options with { DataDirectory = value };
-                return null;
-            case "--content-dir":
-                options = options with { ContentDirectory = value };
-                return null;
-            case "--lang":
-                if (LocalizationSystem.FromCode(value) == null)
-                    return $"'{value}' is not one of the game's languages (en, es, fr, ja, zh-Hant, zh-Hans, ko, ru)";
-                options = options with { Language = value };
-                return null;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    return $"the screenshot file '{value}' must end in .png";
-                options = options with { ScreenshotPath = value };
-                return null;
-            case "--frames":
-                if (!TryPositive(value, out var frames))
-                    return $"--frames needs a whole number of at least 1, not '{value}'";
-                options = options with { Frames = frames };
-                return null;
-            case "--bench-frames":
-                if (!TryPositive(value, out var bench))
-                    return $"--bench-frames needs a whole number of at least 1, not '{value}'";
-                options = options with { BenchFrames = bench };
-                return null;
-            case "--speed":
-                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0f && speed <= MaximumSpeed))
-                    return $"--speed needs a number above 0 and at most {MaximumSpeed}, not '{value}'";
-                options = options with { Speed = speed };
-                return null;
-            case "--show":
-                if (ShowOption.Parse(value) is not { } state)
-                    return ShowOption.Error(value);
-                options = options with { ShowState = state };
-                return null;
-            case "--size":
-                if (!TrySize(value, out var w, out var h))
-                    return $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{value}'";
-                options = options with { Width = w, Height = h };
-                return null;
-            default:
-                return $"unknown option '{name}'";
-        }
-    }
-
-    private static bool TryPositive(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+    private static int? AtLeastOne(ArgumentResult result, string name) =>
+        int.TryParse(ValueOf(result), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= 1
+            ? value
+            : Reject<int?>(result, $"{name} needs a whole number of at least 1, not '{ValueOf(result)}'");
 
     private static bool TrySize(string text, out int width, out int height)
     {
@@ -277,7 +363,8 @@ internal static class ShowOption
 {
     /// <summary>The state named <paramref name="text"/> (upper or lower case); null for no state of the game.</summary>
     public static Brickvale.Game.Frame.GameState? Parse(string text) =>
-        Enum.TryParse<Brickvale.Game.Frame.GameState>(text, ignoreCase: true, out var state)
+        text.Length > 0
+        && Enum.TryParse<Brickvale.Game.Frame.GameState>(text, ignoreCase: true, out var state)
         && Enum.IsDefined(state) && state != Brickvale.Game.Frame.GameState.NONE && !char.IsAsciiDigit(text[0])
             ? state
             : null;

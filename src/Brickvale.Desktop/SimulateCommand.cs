@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
@@ -13,48 +15,96 @@ namespace Brickvale.Desktop;
 /// </summary>
 internal static class SimulateCommand
 {
-    private const string Prefix = "Brickvale simulate";
+    /// <summary>The command's name after the program's, as its error messages begin.</summary>
+    public const string Prefix = "Brickvale simulate";
 
-    public const string Usage =
-        """
-        Usage: Brickvale simulate --minutes M [options]
+    /// <summary>A week of game time: far beyond the whole chain of houses, and still a bounded run.</summary>
+    private const double MaxMinutes = 7 * 24 * 60;
 
-        Plays the game without a window, as fast as possible, with an automatic player that taps the first
-        affordable upgrade row, takes level rewards, and buys the next house once the current one is done.
-
-        Options:
-          --minutes M           game minutes to play (required); the run ends sooner once every house is done
-          --seed S              seed of the player's tap rhythm (default 1); the same seed repeats the run
-          --house H             start on house H (default: house 0, or the saved house with --data-dir)
-          --stop-after-house H  end the run once house H is finished
-          --report FILE         write the JSON report to FILE (default: print it)
-          --data-dir DIR        play on the saved game in DIR (it is changed); default: a new player in memory
-          --content-dir DIR     use the data assets (design data, texts) in DIR
-          --frame-time S        game seconds per frame (default 0.0333, at most 0.25)
-          --tap-interval S      game seconds between two taps (default 0.1)
-          --tap-jitter F        share of the interval by which taps waver, 0 to 0.9 (default 0.2)
-          -h, --help            show this text
-        """;
-
-    /// <summary>Runs the subcommand; output and errors go to the given writers.</summary>
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
-
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    private static readonly Option<double?> Minutes = new("--minutes")
     {
-        var parsed = Parse(args);
-        if (parsed.Help)
-        {
-            output.WriteLine(Usage);
-            return GameHost.ExitOk;
-        }
-        if (parsed.Error is { } message)
-        {
-            error.WriteLine($"{Prefix}: {message}");
-            error.WriteLine();
-            error.WriteLine(Usage);
-            return GameHost.ExitUsage;
-        }
-        var request = parsed.Request!;
+        HelpName = "M",
+        Description = "game minutes to play (required); the run ends sooner once every house is done",
+        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var minutes) && minutes > 0 && minutes <= MaxMinutes
+            ? minutes
+            : CommandLine.Reject<double?>(r, $"--minutes needs a number above 0 and at most {MaxMinutes}, not '{CommandLine.ValueOf(r)}'"),
+    };
+
+    private static readonly Option<int> Seed = new("--seed")
+    {
+        HelpName = "S",
+        Description = "seed of the player's tap rhythm; the same seed repeats the run",
+        DefaultValueFactory = _ => SimulationOptions.DefaultSeed,
+        CustomParser = r => int.TryParse(CommandLine.ValueOf(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? seed
+            : CommandLine.Reject<int>(r, $"--seed needs a whole number, not '{CommandLine.ValueOf(r)}'"),
+    };
+
+    private static readonly Option<int?> House = new("--house")
+    {
+        HelpName = "H",
+        Description = "start on house H (default: house 0, or the saved house with --data-dir)",
+        CustomParser = r => HouseNumber(r, "--house"),
+    };
+
+    private static readonly Option<int?> StopAfterHouse = new("--stop-after-house")
+    {
+        HelpName = "H",
+        Description = "end the run once house H is finished",
+        CustomParser = r => HouseNumber(r, "--stop-after-house"),
+    };
+
+    private static readonly Option<string?> Report = new("--report")
+    {
+        HelpName = "FILE",
+        Description = "write the JSON report to FILE (default: print it)",
+    };
+
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        HelpName = "DIR",
+        Description = "play on the saved game in DIR (it is changed); default: a new player in memory",
+    };
+
+    private static readonly Option<string?> ContentDir = new("--content-dir")
+    {
+        HelpName = "DIR",
+        Description = "use the data assets (design data, texts) in DIR",
+    };
+
+    private static readonly Option<float?> FrameTime = new("--frame-time")
+    {
+        HelpName = "S",
+        Description = "game seconds per frame (default 0.0333, at most 0.25)",
+        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var frame) && frame > 0 && frame <= 0.25
+            ? (float)frame
+            : CommandLine.Reject<float?>(r, $"--frame-time needs seconds above 0 and at most 0.25, not '{CommandLine.ValueOf(r)}'"),
+    };
+
+    private static readonly Option<float?> TapInterval = new("--tap-interval")
+    {
+        HelpName = "S",
+        Description = "game seconds between two taps (default 0.1)",
+        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var tap) && tap > 0 && tap <= 3600
+            ? (float)tap
+            : CommandLine.Reject<float?>(r, $"--tap-interval needs seconds above 0, not '{CommandLine.ValueOf(r)}'"),
+    };
+
+    private static readonly Option<float?> TapJitter = new("--tap-jitter")
+    {
+        HelpName = "F",
+        Description = "share of the interval by which taps waver, 0 to 0.9 (default 0.2)",
+        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var jitter) && jitter >= 0 && jitter <= 0.9
+            ? (float)jitter
+            : CommandLine.Reject<float?>(r, $"--tap-jitter needs a share from 0 to 0.9, not '{CommandLine.ValueOf(r)}'"),
+    };
+
+    /// <summary>The sub-command as the command line knows it: its options, their checks and its help.</summary>
+    internal static readonly Command Definition = CreateDefinition();
+
+    /// <summary>Runs a request read from the command line; output and errors go to the given writers.</summary>
+    public static int Run(SimulateRequest request, TextWriter output, TextWriter error)
+    {
 
         if (!StartUp.UseContentFolder(request.ContentDirectory, Prefix, error, out var contentRoot))
             return GameHost.ExitUsage;
@@ -132,98 +182,49 @@ internal static class SimulateCommand
         return GameHost.ExitOk;
     }
 
-    /// <summary>A request read from the arguments, or the help request, or the problem with them.</summary>
-    internal sealed record ParseResult(SimulateRequest? Request, string? Error, bool Help);
-
     /// <summary>What the subcommand was asked to run.</summary>
     internal sealed record SimulateRequest(SimulationOptions Options, string? ReportPath, string? DataDirectory, string? ContentDirectory);
 
-    internal static ParseResult Parse(IReadOnlyList<string> args)
+    /// <summary>The request of a parse whose command is this one and which has no fault.</summary>
+    internal static SimulateRequest Read(ParseResult parse)
     {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var options = new SimulationOptions
         {
-            var arg = args[i];
-            if (arg is "-h" or "--help")
-                return new ParseResult(null, null, true);
-            var (name, value) = CommandLine.SplitInline(arg);
-            if (!Known.Contains(name))
-                return Fail(name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
-            if (values.ContainsKey(name))
-                return Fail($"option '{name}' is given more than once");
-            if (value == null)
-            {
-                if (i + 1 >= args.Count || CommandLine.IsOptionLike(args[i + 1]))
-                    return Fail($"option '{name}' needs a value");
-                value = args[++i];
-            }
-            if (value.Length == 0)
-                return Fail($"option '{name}' needs a value");
-            values[name] = value;
-        }
-
-        if (!values.TryGetValue("--minutes", out var minutesText))
-            return Fail("--minutes is required: how many game minutes to play");
-        if (!TryNumber(minutesText, out var minutes) || minutes <= 0 || minutes > MaxMinutes)
-            return Fail($"--minutes needs a number above 0 and at most {MaxMinutes}, not '{minutesText}'");
-
-        var options = new SimulationOptions { Duration = TimeSpan.FromMinutes(minutes) };
-        if (values.TryGetValue("--seed", out var seedText))
-        {
-            if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                return Fail($"--seed needs a whole number, not '{seedText}'");
-            options = options with { Seed = seed };
-        }
-        if (values.TryGetValue("--house", out var houseText))
-        {
-            if (!int.TryParse(houseText, NumberStyles.None, CultureInfo.InvariantCulture, out var house))
-                return Fail($"--house needs a house number (0 for the first house), not '{houseText}'");
-            options = options with { StartHouse = house };
-        }
-        else if (!values.ContainsKey("--data-dir"))
-        {
-            options = options with { StartHouse = 0 };
-        }
-        if (values.TryGetValue("--stop-after-house", out var stopText))
-        {
-            if (!int.TryParse(stopText, NumberStyles.None, CultureInfo.InvariantCulture, out var stop))
-                return Fail($"--stop-after-house needs a house number (0 for the first house), not '{stopText}'");
-            options = options with { StopAfterHouse = stop };
-        }
-        if (values.TryGetValue("--frame-time", out var frameText))
-        {
-            if (!TryNumber(frameText, out var frame) || frame <= 0 || frame > 0.25)
-                return Fail($"--frame-time needs seconds above 0 and at most 0.25, not '{frameText}'");
-            options = options with { FrameSeconds = (float)frame };
-        }
-        if (values.TryGetValue("--tap-interval", out var tapText))
-        {
-            if (!TryNumber(tapText, out var tap) || tap <= 0 || tap > 3600)
-                return Fail($"--tap-interval needs seconds above 0, not '{tapText}'");
-            options = options with { TapInterval = (float)tap };
-        }
-        if (values.TryGetValue("--tap-jitter", out var jitterText))
-        {
-            if (!TryNumber(jitterText, out var jitter) || jitter < 0 || jitter > 0.9)
-                return Fail($"--tap-jitter needs a share from 0 to 0.9, not '{jitterText}'");
-            options = options with { TapJitter = (float)jitter };
-        }
-
-        values.TryGetValue("--report", out var report);
-        values.TryGetValue("--data-dir", out var dataDir);
-        values.TryGetValue("--content-dir", out var contentDir);
-        return new ParseResult(new SimulateRequest(options, report, dataDir, contentDir), null, false);
+            Duration = TimeSpan.FromMinutes(parse.GetValue(Minutes)!.Value),
+            Seed = parse.GetValue(Seed),
+            // Without a saved game to resume, the run starts on the first house.
+            StartHouse = parse.GetValue(House) ?? (parse.GetValue(DataDir) is null ? 0 : null),
+            StopAfterHouse = parse.GetValue(StopAfterHouse),
+        };
+        if (parse.GetValue(FrameTime) is { } frame)
+            options = options with { FrameSeconds = frame };
+        if (parse.GetValue(TapInterval) is { } tap)
+            options = options with { TapInterval = tap };
+        if (parse.GetValue(TapJitter) is { } jitter)
+            options = options with { TapJitter = jitter };
+        return new SimulateRequest(options, parse.GetValue(Report), parse.GetValue(DataDir), parse.GetValue(ContentDir));
     }
 
-    /// <summary>A week of game time: far beyond the whole chain of houses, and still a bounded run.</summary>
-    private const double MaxMinutes = 7 * 24 * 60;
-
-    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    private static Command CreateDefinition()
     {
-        "--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter",
-    };
+        var command = new Command("simulate",
+            "Plays the game without a window, as fast as possible, with an automatic player that taps the first "
+            + "affordable upgrade row, takes level rewards, and buys the next house once the current one is done.")
+        {
+            Minutes, Seed, House, StopAfterHouse, Report, DataDir, ContentDir, FrameTime, TapInterval, TapJitter,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(Minutes) is null)
+                r.AddError("--minutes is required: how many game minutes to play");
+        });
+        return command;
+    }
 
-    private static ParseResult Fail(string message) => new(null, message, false);
+    private static int? HouseNumber(ArgumentResult result, string name) =>
+        int.TryParse(CommandLine.ValueOf(result), NumberStyles.None, CultureInfo.InvariantCulture, out var house)
+            ? house
+            : CommandLine.Reject<int?>(result, $"{name} needs a house number (0 for the first house), not '{CommandLine.ValueOf(result)}'");
 
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -79,20 +79,49 @@ public sealed class CommandLineTests
         Assert.IsType<CommandLineResult.Help>(CommandLine.Parse([flag, "--fly"]));
     }
 
-    [Fact]
-    public void The_usage_text_names_every_option()
+    public static TheoryData<string[], string[]> HelpRequests => new()
     {
-        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--help", "simulate" })
-            Assert.Contains(option, CommandLine.Usage);
+        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--help", "simulate", "F12"] },
+        { ["simulate", "--help"], ["--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter", "--help"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpRequests))]
+    public void The_help_names_every_option_of_the_command_asked_about(string[] args, string[] options)
+    {
+        var help = Assert.IsType<CommandLineResult.Help>(CommandLine.Parse(args));
+
+        foreach (var option in options)
+            Assert.Contains(option, help.Text);
     }
 
     [Fact]
-    public void Simulate_hands_the_remaining_arguments_to_the_subcommand()
+    public void Simulate_is_a_sub_command_with_options_of_its_own()
     {
-        var result = CommandLine.Parse(["simulate", "--houses", "2", "--fly"]);
+        var simulate = Assert.IsType<CommandLineResult.Simulate>(CommandLine.Parse(["simulate", "--minutes", "2", "--house", "1", "--data-dir", "/tmp/save"]));
 
-        var simulate = Assert.IsType<CommandLineResult.Simulate>(result);
-        Assert.Equal(["--houses", "2", "--fly"], simulate.Arguments);
+        Assert.Equal(TimeSpan.FromMinutes(2), simulate.Request.Options.Duration);
+        Assert.Equal(1, simulate.Request.Options.StartHouse);
+        Assert.Equal("/tmp/save", simulate.Request.DataDirectory);
+        var error = Assert.IsType<CommandLineResult.Error>(CommandLine.Parse(["simulate", "--minutes", "2", "--autoplay"]));
+        Assert.Equal("unknown option '--autoplay'", error.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "ten" }, "Brickvale: --frames needs a whole number of at least 1, not 'ten'")]
+    [InlineData(new[] { "--lang" }, "Brickvale: option '--lang' needs a value")]
+    [InlineData(new[] { "simulate", "--minutes", "1", "--tap-jitter", "2" }, "Brickvale simulate: --tap-jitter needs a share from 0 to 0.9, not '2'")]
+    public void A_fault_is_one_line_naming_the_option_and_stops_with_code_2(string[] args, string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = CommandLine.Execute(args, output, error);
+
+        Assert.Equal(2, code);
+        var written = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(line, written);
+        Assert.Equal("", output.ToString());
     }
 
     [Fact]

@@ -26,9 +26,7 @@ public sealed class SimulateCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = CommandLine.Parse(["simulate", .. args]) is CommandLineResult.Simulate simulate
-            ? SimulateCommand.Run(simulate.Arguments, output, error)
-            : -1;
+        var code = CommandLine.Execute(["simulate", .. args], output, error);
         return (code, output.ToString(), error.ToString());
     }
 

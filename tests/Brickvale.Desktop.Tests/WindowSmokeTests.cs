@@ -135,13 +135,12 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_option_prints_the_usage_and_stops_with_code_2()
+    public void An_unknown_option_is_named_on_one_line_pointing_at_the_help_and_stops_with_code_2()
     {
         var run = HostProgram.Run(false, Timeout, "--fly");
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("unknown option '--fly'", run.Error);
-        Assert.Contains("Usage: Brickvale", run.Error);
+        Assert.Equal("Brickvale: unknown option '--fly' (see 'Brickvale --help')", run.Error.Trim());
     }
 
     [Fact]
@@ -150,6 +149,7 @@ public sealed class WindowSmokeTests : IDisposable
         var run = HostProgram.Run(false, Timeout, "--help");
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Usage: Brickvale", run.Output);
+        Assert.Contains("simulate", run.Output);
+        Assert.Contains("--data-dir <DIR>", run.Output);
     }
 }

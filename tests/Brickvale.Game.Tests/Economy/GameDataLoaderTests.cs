@@ -58,6 +58,14 @@ public sealed class GameDataLoaderTests
         { "a house without a name", "\"name\": \"Starter Cabin\"", "\"name\": \" \"", null, "houseData[0] has no name" },
         { "a number too large", "\"defaultCash\": 500", "\"defaultCash\": 1e999", null, "defaultCash is out of range" },
         { "the file cut short", "\n}", "", "\"xpData\"", "not valid JSON" },
+        { "run-time state set in the file", "\"HouseML\": [1.0]", "\"HouseML\": [1.0], \"previousLevel\": 2", null, "xpData has no field 'previousLevel'" },
+        { "a stored count set in the file", "\"defaultCash\": 500,", "\"defaultCash\": 500, \"piggyBankData\": {\"upgradeCount\": 3},", null, "piggyBankData has no field 'upgradeCount'" },
+        { "a misspelt field with a space in its name", "\"cashPersecond\": 4", "\"cash per second\": 4", null, "houseData[0].houseLayers[4] has no field 'cash per second'" },
+        { "a field given twice deep in a row", "\"cashPersecond\": 4", "\"cashPersecond\": 4, \"cashPersecond\": 5", null, "the field 'cashPersecond' appears twice in houseData[0].houseLayers[4]" },
+        { "the count sentinel as a part type", "\"type\": \"Deck\"", "\"type\": 8", null, "houseData[0].houseLayers[2].type must be one of Roof, Doors, Deck, Staircase, Walls, Windows, Pathway, Lawn (found '8')" },
+        { "null where a list belongs", "\"HouseML\": [1.0]", "\"HouseML\": null", null, "xpData.HouseML must be a list [ … ], found null" },
+        { "null in the house list", "\"houseData\": [", "\"houseData\": [null,", null, "houseData[0] must be an object { … }, found null" },
+        { "a pack that does not lead with its cash", "\"HouseML\": [1.0]}", "\"HouseML\": [1.0]},\n  \"storeItems\": [{\"Name\": \"Bag\", \"Price\": 10, \"items\":\n    [{\"type\": \"Gem\", \"amount\": 5}, {\"type\": \"Cash\", \"amount\": 100}]}]", "[{\"type\": \"Gem\"", "storeItems[0].items must lead with a Cash entry" },
     };
 
     [Theory]
