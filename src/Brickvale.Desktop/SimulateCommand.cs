@@ -72,13 +72,16 @@ internal static class SimulateCommand
         Description = "use the data assets (design data, texts) in DIR",
     };
 
+    private const double MinimumFrameTime = 0.001;
+
     private static readonly Option<float?> FrameTime = new("--frame-time")
     {
         HelpName = "S",
-        Description = "game seconds per frame (default 0.0333, at most 0.25)",
-        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var frame) && frame > 0 && frame <= 0.25
+        Description = $"game seconds per frame (default 0.0333, from {MinimumFrameTime} to 0.25)",
+        // A frame far shorter than a real one would make a run of minutes take millions of frames, never ending.
+        CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var frame) && frame >= MinimumFrameTime && frame <= 0.25
             ? (float)frame
-            : CommandLine.Reject<float?>(r, $"--frame-time needs seconds above 0 and at most 0.25, not '{CommandLine.ValueOf(r)}'"),
+            : CommandLine.Reject<float?>(r, $"--frame-time needs seconds from {MinimumFrameTime} to 0.25, not '{CommandLine.ValueOf(r)}'"),
     };
 
     private static readonly Option<float?> TapInterval = new("--tap-interval")
