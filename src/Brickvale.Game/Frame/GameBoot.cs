@@ -31,6 +31,15 @@ public sealed record GameBootOptions
 
     /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
     public GameState? ShowState { get; init; }
+
+    /// <summary>Opens a break card (the stand-in for a rewarded video) a moment after play begins, to look at it.</summary>
+    public bool BreakCard { get; init; }
+
+    /// <summary>
+    /// The game clock's running speed (the host's demonstration speed): set at start, and what the clock
+    /// returns to after an advert pause.
+    /// </summary>
+    public float TimeScale { get; init => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "The game clock's speed must be a number above 0."); } = 1f;
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -58,6 +67,7 @@ public static class GameBoot
         GameStatics.ResetAll();
         Options = options;
         var runtime = CreateRuntime(options.Services with { Store = KeepingUnsavedValues(options.Services.Store) });
+        runtime.Clock.TimeScale = options.TimeScale;
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
 
@@ -88,6 +98,9 @@ public static class GameBoot
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
         manager.AddComponent<BackKey>();
+        var ads = runtime.CreateObject("Ads");
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<VideoAdsManager>();
         var popups = runtime.CreateObject("SubMenuManager");
         popups.SetActive(false);
         popups.AddComponent<SubMenuManager>().subMenus = Content.Popups.PopupCatalog.SubMenus();
@@ -113,6 +126,8 @@ public static class GameBoot
         GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
         if (Options.ShowState is { } show)
             runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        if (Options.BreakCard)
+            runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
     }
 
     /// <summary>
@@ -147,6 +162,7 @@ public static class GameBoot
     internal static void ResetStatics()
     {
         Runtime = null;
+        Options = new GameBootOptions();
         _idleServices = new GameServices();
     }
 }
