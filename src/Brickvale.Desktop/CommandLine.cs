@@ -53,6 +53,12 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>How the stand-in rewarded-video service behaves (<c>--video</c>).</summary>
+    public Brickvale.Game.Services.VideoStandInMode Video { get; init; } = Brickvale.Game.Services.VideoStandInMode.Normal;
+
+    /// <summary>Opens a break card a moment after play begins, to look at it.</summary>
+    public bool BreakCard { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -102,6 +108,9 @@ internal static class CommandLine
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
                                 (for example NO_ADS_AVAILABLE; the README lists the screens)
+          --video MODE          how rewarded videos behave: normal (a break card, the default),
+                                instant, fail or none
+          --break-card          open a break card a moment after play begins
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -168,6 +177,7 @@ internal static class CommandLine
                     "--autoplay" => options with { Autoplay = true },
                     "--complete-house" => options with { CompleteHouse = true },
                     "--paced" => options with { Paced = true },
+                    "--break-card" => options with { BreakCard = true },
                     _ => options with { TestBuild = true },
                 };
             }
@@ -178,10 +188,10 @@ internal static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
+        TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced" or "--break-card";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show" or "--video";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -233,6 +243,11 @@ internal static class CommandLine
                     return ShowOption.Error(value);
                 options = options with { ShowState = state };
                 return null;
+            case "--video":
+                if (VideoOption.Parse(value) is not { } video)
+                    return VideoOption.Error(value);
+                options = options with { Video = video };
+                return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))
                     return $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{value}'";
@@ -270,4 +285,22 @@ internal static class ShowOption
 
     public static string Error(string text) =>
         $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+}
+
+/// <summary>The <c>--video MODE</c> option: how the stand-in rewarded-video service behaves.</summary>
+internal static class VideoOption
+{
+    public static readonly IReadOnlyDictionary<string, Brickvale.Game.Services.VideoStandInMode> Modes =
+        new Dictionary<string, Brickvale.Game.Services.VideoStandInMode>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["normal"] = Brickvale.Game.Services.VideoStandInMode.Normal,
+            ["instant"] = Brickvale.Game.Services.VideoStandInMode.Instant,
+            ["fail"] = Brickvale.Game.Services.VideoStandInMode.Fail,
+            ["none"] = Brickvale.Game.Services.VideoStandInMode.None,
+        };
+
+    public static Brickvale.Game.Services.VideoStandInMode? Parse(string text) =>
+        Modes.TryGetValue(text, out var mode) ? mode : null;
+
+    public static string Error(string text) => $"--video needs normal, instant, fail or none, not '{text}'";
 }

@@ -114,7 +114,7 @@ internal static class GameHost
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
-        var services = gallery with { Store = store };
+        var services = gallery with { Store = store, RewardedVideo = new BreakCardVideoService(options.Video) };
         Runtime runtime;
         try
         {
@@ -127,6 +127,8 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    TimeScale = options.Speed,
+                    BreakCard = options.BreakCard,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -180,9 +182,6 @@ internal static class GameHost
                     Raylib.ToggleBorderlessWindowed();
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
-                // An advert pause stops the clock; the demonstration speed comes back with it.
-                if (options.Speed != 1f && runtime.Clock.TimeScale > 0f)
-                    runtime.Clock.TimeScale = options.Speed;
                 var stepStart = Stopwatch.GetTimestamp();
                 try
                 {
