@@ -1,4 +1,5 @@
 using Brickvale.Desktop;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Desktop.Tests;
 
@@ -23,6 +24,10 @@ public sealed class CommandLineTests
         { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
         { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
+        { ["--video", "instant"], new HostOptions { Video = VideoStandInMode.Instant } },
+        { ["--video=FAIL"], new HostOptions { Video = VideoStandInMode.Fail } },
+        { ["--video", "none", "--break-card"], new HostOptions { Video = VideoStandInMode.None, BreakCard = true } },
+        { ["--video", "normal"], new HostOptions() },
     };
 
     [Theory]
@@ -57,6 +62,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--speed", "-2" }, "--speed needs a number above 0 and at most 100, not '-2'")]
     [InlineData(new[] { "--speed", "fast" }, "--speed needs a number above 0 and at most 100, not 'fast'")]
     [InlineData(new[] { "--autoplay=yes" }, "option '--autoplay' takes no value")]
+    [InlineData(new[] { "--video", "skip" }, "--video needs normal, instant, fail or none, not 'skip'")]
+    [InlineData(new[] { "--video" }, "option '--video' needs a value")]
+    [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -76,7 +84,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--help", "simulate" })
+        foreach (var option in new[] { "--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--help", "simulate" })
             Assert.Contains(option, CommandLine.Usage);
     }
 
