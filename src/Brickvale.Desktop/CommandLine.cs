@@ -65,6 +65,12 @@ public sealed record HostOptions
     /// <summary>The start-up benchmark's empty raylib window.</summary>
     public bool StartupProbeEmpty { get; init; }
 
+    /// <summary>How the stand-in rewarded-video service behaves (<c>--video</c>).</summary>
+    public Brickvale.Game.Services.VideoStandInMode Video { get; init; } = Brickvale.Game.Services.VideoStandInMode.Normal;
+
+    /// <summary>Opens a break card a moment after play begins, to look at it.</summary>
+    public bool BreakCard { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -190,6 +196,15 @@ internal static class CommandLine
         CustomParser = r => ShowOption.Parse(ValueOf(r)) is { } state ? state : Reject<Brickvale.Game.Frame.GameState?>(r, ShowOption.Error(ValueOf(r))),
     };
 
+    private static readonly Option<Brickvale.Game.Services.VideoStandInMode?> Video = new("--video")
+    {
+        HelpName = "MODE",
+        Description = "how rewarded videos behave: normal (a break card, the default), instant, fail or none",
+        CustomParser = r => VideoOption.Parse(ValueOf(r)) is { } mode ? mode : Reject<Brickvale.Game.Services.VideoStandInMode?>(r, VideoOption.Error(ValueOf(r))),
+    };
+
+    private static readonly Option<bool> BreakCard = Flag("--break-card", "open a break card a moment after play begins");
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -293,7 +308,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            Show, BenchStartup, StartupProbe, StartupProbeEmpty,
+            Show, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -330,6 +345,8 @@ internal static class CommandLine
             Speed = parse.GetValue(Speed) ?? 1f,
             CompleteHouse = parse.GetValue(CompleteHouse),
             ShowState = parse.GetValue(Show),
+            Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
+            BreakCard = parse.GetValue(BreakCard),
             BenchStartup = parse.GetValue(BenchStartup),
             StartupProbe = parse.GetValue(StartupProbe),
             StartupProbeEmpty = parse.GetValue(StartupProbeEmpty),
@@ -371,4 +388,22 @@ internal static class ShowOption
 
     public static string Error(string text) =>
         $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+}
+
+/// <summary>The <c>--video MODE</c> option: how the stand-in rewarded-video service behaves.</summary>
+internal static class VideoOption
+{
+    public static readonly IReadOnlyDictionary<string, Brickvale.Game.Services.VideoStandInMode> Modes =
+        new Dictionary<string, Brickvale.Game.Services.VideoStandInMode>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["normal"] = Brickvale.Game.Services.VideoStandInMode.Normal,
+            ["instant"] = Brickvale.Game.Services.VideoStandInMode.Instant,
+            ["fail"] = Brickvale.Game.Services.VideoStandInMode.Fail,
+            ["none"] = Brickvale.Game.Services.VideoStandInMode.None,
+        };
+
+    public static Brickvale.Game.Services.VideoStandInMode? Parse(string text) =>
+        Modes.TryGetValue(text, out var mode) ? mode : null;
+
+    public static string Error(string text) => $"--video needs normal, instant, fail or none, not '{text}'";
 }

@@ -114,7 +114,7 @@ internal static class GameHost
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
-        var services = gallery with { Store = store };
+        var services = gallery with { Store = store, RewardedVideo = new BreakCardVideoService(options.Video) };
         // The intro draws with the Latin faces; the full set (every language) loads behind it.
         using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
         Runtime runtime;
@@ -132,6 +132,8 @@ internal static class GameHost
                     ShowIntro = true,
                     AddHostContent = loader => loader
                         .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load())),
+                    TimeScale = options.Speed,
+                    BreakCard = options.BreakCard,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -185,9 +187,6 @@ internal static class GameHost
                     Raylib.ToggleBorderlessWindowed();
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
-                // An advert pause stops the clock; the demonstration speed comes back with it.
-                if (options.Speed != 1f && runtime.Clock.TimeScale > 0f)
-                    runtime.Clock.TimeScale = options.Speed;
                 var stepStart = Stopwatch.GetTimestamp();
                 try
                 {

@@ -1,4 +1,5 @@
 using Brickvale.Desktop;
+using Brickvale.Game.Services;
 
 namespace Brickvale.Desktop.Tests;
 
@@ -26,6 +27,10 @@ public sealed class CommandLineTests
         { ["--show", "settings"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS } },
         { ["--show=NO_ADS_AVAILABLE"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.NO_ADS_AVAILABLE } },
         { ["--bench-startup"], new HostOptions { BenchStartup = true } },
+        { ["--video", "instant"], new HostOptions { Video = VideoStandInMode.Instant } },
+        { ["--video=FAIL"], new HostOptions { Video = VideoStandInMode.Fail } },
+        { ["--video", "none", "--break-card"], new HostOptions { Video = VideoStandInMode.None, BreakCard = true } },
+        { ["--video", "normal"], new HostOptions() },
     };
 
     [Theory]
@@ -63,6 +68,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--show", "PAUSED" }, "--show needs one of the game states (INTRO, GAMEPLAY, ")]
     [InlineData(new[] { "--show", "4" }, "--show needs one of the game states")]
     [InlineData(new[] { "--show", "NONE" }, "--show needs one of the game states")]
+    [InlineData(new[] { "--video", "skip" }, "--video needs normal, instant, fail or none, not 'skip'")]
+    [InlineData(new[] { "--video" }, "option '--video' needs a value")]
+    [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -81,7 +89,7 @@ public sealed class CommandLineTests
 
     public static TheoryData<string[], string[]> HelpRequests => new()
     {
-        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--help", "simulate", "F12"] },
+        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--help", "simulate", "F12"] },
         { ["simulate", "--help"], ["--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter", "--help"] },
     };
 

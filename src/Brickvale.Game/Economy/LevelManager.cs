@@ -90,6 +90,20 @@ public sealed class LevelManager : Component
         }
     }
 
+    protected override void OnEnable()
+    {
+        AdsManager.rewardUser += OnWatchVideoComplete;
+        AdsManager.onRewardedVideoAvailabilityChanged += OnVideoAvailable;
+        if (AdsManager.Instance is { } ads)
+            OnVideoAvailable(ads.IsRewardedVideoAvailable);
+    }
+
+    protected override void OnDisable()
+    {
+        AdsManager.rewardUser -= OnWatchVideoComplete;
+        AdsManager.onRewardedVideoAvailabilityChanged -= OnVideoAvailable;
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)
@@ -137,13 +151,20 @@ public sealed class LevelManager : Component
         EndClaim();
     }
 
-    /// <summary>The double button.</summary>
-    public void ShowVideo() => AnalyticsManager.Instance.LogDesignEvent("LevelMenu:DoubleReward:Click");
-
-    /// <summary>Pays the doubled reward after a watched video, only while the claim panel is open.</summary>
-    public void OnWatchDoubleRewardVideo()
+    /// <summary>The double button: asks for a video; <see cref="OnWatchVideoComplete"/> pays once it has been watched.</summary>
+    public void ShowVideo()
     {
-        if (!claimPanel.ActiveSelf)
+        AnalyticsManager.Instance.LogDesignEvent("LevelMenu:DoubleReward:Click");
+        AdsManager.Instance?.ShowRewardedVideo(RewardType.DOUBLE_REWARD);
+    }
+
+    /// <summary>
+    /// Pays the doubled reward after a watched <see cref="RewardType.DOUBLE_REWARD"/> video, only while the
+    /// claim panel is open: a video that ends after the reward was taken pays nothing more.
+    /// </summary>
+    public void OnWatchVideoComplete(RewardType reward)
+    {
+        if (reward != RewardType.DOUBLE_REWARD || !claimPanel.ActiveSelf)
             return;
         AnalyticsManager.Instance.LogDesignEvent("LevelMenu:DoubleReward:VideoShown");
         CurrencyManager.Instance?.UpdateCurrency(CurrencyType.Cash, 2f * rewardValue, true);

@@ -27,6 +27,9 @@ public sealed class BackKey : Component
     /// <summary>Does what one press of the back key does.</summary>
     public static void Press()
     {
+        // A full-screen advert takes the back key for itself (the break card skips on it).
+        if (GameManager.Instance is { isAdShowing: true })
+            return;
         // A popup that is already hiding takes no more presses, and back does not pass it by.
         if (SubMenuManager.Instance?.CurrentPopUp is { } popup && popup.GameObject.ActiveInHierarchy)
         {

@@ -40,6 +40,15 @@ public sealed record GameBootOptions
 
     /// <summary>Adds the host's own loading (fonts, sounds ...) to what the intro waits for.</summary>
     public Action<ContentLoader>? AddHostContent { get; init; }
+
+    /// <summary>Opens a break card (the stand-in for a rewarded video) a moment after play begins, to look at it.</summary>
+    public bool BreakCard { get; init; }
+
+    /// <summary>
+    /// The game clock's running speed (the host's demonstration speed): set at start, and what the clock
+    /// returns to after an advert pause.
+    /// </summary>
+    public float TimeScale { get; init => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "The game clock's speed must be a number above 0."); } = 1f;
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -67,6 +76,7 @@ public static class GameBoot
         GameStatics.ResetAll();
         Options = options;
         var runtime = CreateRuntime(options.Services with { Store = KeepingUnsavedValues(options.Services.Store) });
+        runtime.Clock.TimeScale = options.TimeScale;
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
 
@@ -101,6 +111,9 @@ public static class GameBoot
         SoundManager.Create(runtime);
         UserPrefs.enableTestBuild = Options.TestBuild;
         StartUpLayout.BuildFade(runtime);
+        var ads = runtime.CreateObject("Ads");
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<VideoAdsManager>();
         var popups = runtime.CreateObject("SubMenuManager");
         popups.SetActive(false);
         popups.AddComponent<SubMenuManager>().subMenus = Content.Popups.PopupCatalog.SubMenus();
@@ -148,6 +161,8 @@ public static class GameBoot
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
         if (Options.ShowState is { } show)
             runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        if (Options.BreakCard)
+            runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
     }
 
     /// <summary>
@@ -182,6 +197,7 @@ public static class GameBoot
     internal static void ResetStatics()
     {
         Runtime = null;
+        Options = new GameBootOptions();
         _idleServices = new GameServices();
     }
 }

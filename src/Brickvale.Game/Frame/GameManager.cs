@@ -133,6 +133,10 @@ public sealed class GameManager : Component
         onRebuildStaticBatches?.Invoke();
     }
 
+    /// <summary>
+    /// A full-screen advert opened (the ad adapters call it): music and sound go quiet, the player's settings
+    /// are kept to be put back, and the game clock stops a moment later.
+    /// </summary>
     public void OnAdIsShowing()
     {
         isAdShowing = true;
@@ -152,6 +156,7 @@ public sealed class GameManager : Component
 
     public void StopGame() => Runtime.Clock.TimeScale = 0f;
 
+    /// <summary>The advert closed: the clock runs again at the game's running speed, and music and sound come back as they were.</summary>
     public void OnAdIsClose()
     {
         CancelInvoke(nameof(StopGame));
@@ -162,7 +167,8 @@ public sealed class GameManager : Component
             UserPrefs.isMusic = isMusic;
             UserPrefs.isSound = isSound;
         }
-        Runtime.Clock.TimeScale = 1f;
+        // The running speed, not a bare 1: a host that runs the game faster keeps that speed after an advert.
+        Runtime.Clock.TimeScale = GameBoot.Options.TimeScale;
         if (UserPrefs.isMusic)
             AudioSettings.SoundManager.Instance?.UnMuteMusic();
         if (UserPrefs.isSound)

@@ -23,6 +23,8 @@ public static class GameStatics
         Toast.ResetStatics();
         AnalyticsManager.ResetStatics();
         SessionAnalyticsManager.ResetStatics();
+        AdsManager.ResetStatics();
+        VideoAdsManager.ResetStatics();
         UserPrefs.ResetStatics();
         LocalizationSystem.ResetStatics();
         LocalizationSystem.IsChineseBuild = () => UserPrefs.isChineseBuild;

@@ -105,6 +105,19 @@ public static class TextKeys
     public const string CurrentOfflineLimitIs = "current offline limit is";
     public const string CurrentOfflineTimeIs = "current offline time is";
     public const string NoMoreVideo = "No More Video";
+
+    // The break card shown in place of a rewarded video: its title, the tip label and the tips it cycles through.
+    public const string BreakTitle = "Quick Break";
+    public const string Tip = "Tip";
+    public const string TipQueue = "Taps made while a step is running queue up and speed the work along.";
+    public const string TipIncome = "Every finished step raises the income paid to you every second.";
+    public const string TipUnlock = "A finished layer unlocks the rows that wait for it.";
+    public const string TipLevel = "Work steps fill the level bar; a full bar pays a cash reward.";
+    public const string TipTurn = "Drag a finished house to turn it and admire your work.";
+
+    /// <summary>The break card's tips, in the order it shows them.</summary>
+    public static readonly IReadOnlyList<string> BreakTips = [TipQueue, TipIncome, TipUnlock, TipLevel, TipTurn];
+
     public const string Seconds = "Seconds";
     public const string Unlocked = "Unlocked";
     public const string ClaimNow = "claim";

@@ -1,6 +1,7 @@
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.Services;
 using Brickvale.Game.Tests.TestSupport;
 
 namespace Brickvale.Game.Tests.Economy;
@@ -119,7 +120,7 @@ public sealed class LevelManagerTests : PlaySceneTest
                 level.OnCloseClaimPanel();
                 break;
             case Claim.DoubleVideo:
-                level.OnWatchDoubleRewardVideo();
+                level.OnWatchVideoComplete(RewardType.DOUBLE_REWARD);
                 break;
             case Claim.TripleForGems:
                 level.Claim3XRewardWithGems();
@@ -144,7 +145,7 @@ public sealed class LevelManagerTests : PlaySceneTest
         var level = StartLevels();
         level.ValueOnUpgrade(HomePartType.Lawn, OverfillingStep);
 
-        level.OnWatchDoubleRewardVideo();
+        level.OnWatchVideoComplete(RewardType.DOUBLE_REWARD);
 
         Assert.Equal(0f, _currency.GetCurrency(CurrencyType.Cash));
         Assert.True(level.isClaimActive);

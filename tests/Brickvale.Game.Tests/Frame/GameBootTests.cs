@@ -40,6 +40,27 @@ public sealed class GameBootTests : IDisposable
         Assert.NotEmpty(list.upgradeButtonsListInOrder);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_running_speed_that_is_not_a_number_above_zero_is_refused_with_its_name(float speed)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => new GameBootOptions { TimeScale = speed });
+        Assert.Equal(nameof(GameBootOptions.TimeScale), error.ParamName);
+    }
+
+    [Fact]
+    public void The_game_clock_starts_at_the_running_speed_the_host_asks_for()
+    {
+        var runtime = GameBoot.Create(new GameBootOptions { TimeScale = 4f });
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(4f, runtime.Clock.TimeScale);
+        Assert.Equal(4.0 / 60.0, runtime.Clock.Time, 1e-6);
+    }
+
     [Fact]
     public void A_second_game_in_the_same_process_sees_only_its_own_store_clock_sinks_sound_and_content()
     {

@@ -333,9 +333,6 @@ public sealed class PlayLayout
         level.rewardText = reward;
         level.videoButton = video;
         level.gemsButton = gems;
-        // The double reward needs a rewarded video, which this game cannot show yet.
-        video.Interactable = false;
-        video.Color = Grey;
     }
 
     private static Dictionary<string, UIButton> BuildFeatureButtons(UIGroup group, HUD hud)
