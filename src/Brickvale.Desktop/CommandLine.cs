@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>Marks the selected house complete in the saved game before play begins.</summary>
     public bool CompleteHouse { get; init; }
 
+    /// <summary>House to select (and unlock) in the saved game before play begins, or null to keep the saved one.</summary>
+    public int? House { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -97,6 +100,7 @@ internal static class CommandLine
           --speed X             run the game clock X times faster (up to 100; default 1)
           --complete-house      mark the selected house complete in the saved game first
                                 (changes the saved game: use it with a scratch --data-dir)
+          --house N             select house N (0 for the first) in the saved game first, unlocking it
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -176,7 +180,7 @@ internal static class CommandLine
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--house";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -222,6 +226,11 @@ internal static class CommandLine
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0f && speed <= MaximumSpeed))
                     return $"--speed needs a number above 0 and at most {MaximumSpeed}, not '{value}'";
                 options = options with { Speed = speed };
+                return null;
+            case "--house":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var house))
+                    return $"--house needs a house number (0 for the first house), not '{value}'";
+                options = options with { House = house };
                 return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))

@@ -8,6 +8,7 @@ using Brickvale.Engine;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
+using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Simulation;
@@ -48,11 +49,19 @@ internal static class GameHost
                 Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
                 return ExitUsage;
             }
+            var houses = Math.Min(GameData.Data.houseData.Length, HouseCatalog.Count);
+            if (options.House >= houses)
+            {
+                Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
+                return ExitUsage;
+            }
         }
 
         if (!StartUp.OpenSave(options.DataDirectory, "Brickvale", Console.Error, out var dataDir, out var opened, out var notice))
             return ExitUsage;
         var store = opened!;
+        if (options.GalleryPage == null && options.House is { } house)
+            GameSimulation.SelectInStore(store, house);
 
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);

@@ -86,7 +86,7 @@ public static class GameSimulation
     }
 
     /// <summary>Makes <paramref name="house"/> the saved selection and unlocks it, as though it had been bought.</summary>
-    private static void SelectInStore(IPreferenceStore store, int house)
+    public static void SelectInStore(IPreferenceStore store, int house)
     {
         store.SetInt("selectedHouse", house);
         store.SetInt(UnlockKey(house), 1);
