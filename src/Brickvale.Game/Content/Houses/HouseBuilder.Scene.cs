@@ -31,7 +31,7 @@ internal sealed partial class HouseBuilder
         _plot = plot.GetComponent<MeshRenderer>()!;
         _plot.CastShadow = false;
         _kit.Mesh(ground, "Foundation", MeshShape.Box, _m.Concrete, new Vector3(0f, FloorY / 2f, 0f), Quaternion.Identity, new Vector3(_style.Width + 0.3f, FloorY, _style.Depth + 0.3f));
-        _kit.Mesh(ground, "Floor", MeshShape.Box, _m.Sheeting, new Vector3(0f, FloorY + 0.01f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.1f, 0.02f, _style.Depth - 0.1f));
+        _kit.Mesh(ground, "Floor", MeshShape.Box, _m.Floor, new Vector3(0f, FloorY + 0.01f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.1f, 0.02f, _style.Depth - 0.1f));
     }
 
     // Camera points: one per wall for the framing glide, the return point after completion, and the points

@@ -35,7 +35,7 @@ internal sealed partial class HouseBuilder
             if (storey > 0)
             {
                 var deck = NewPiece(Walls, kind, $"Floor {storey}", new Vector3(0f, yb, 0f), Quaternion.Identity);
-                _kit.Mesh(deck, "Subfloor", MeshShape.Box, _m.Sheeting, new Vector3(0f, yb - 0.03f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.2f, 0.05f, _style.Depth - 0.2f));
+                _kit.Mesh(deck, "Subfloor", MeshShape.Box, _m.Floor, new Vector3(0f, yb - 0.03f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.2f, 0.05f, _style.Depth - 0.2f));
                 foreach (var sideName in Sides)
                 {
                     var s = SideOf(sideName);
