@@ -65,6 +65,9 @@ public sealed record HostOptions
     /// <summary>The start-up benchmark's empty raylib window.</summary>
     public bool StartupProbeEmpty { get; init; }
 
+    /// <summary>House to select (and unlock) in the saved game before play begins, or null to keep the saved one.</summary>
+    public int? House { get; init; }
+
     /// <summary>How the stand-in rewarded-video service behaves (<c>--video</c>).</summary>
     public Brickvale.Game.Services.VideoStandInMode Video { get; init; } = Brickvale.Game.Services.VideoStandInMode.Normal;
 
@@ -196,6 +199,15 @@ internal static class CommandLine
         CustomParser = r => ShowOption.Parse(ValueOf(r)) is { } state ? state : Reject<Brickvale.Game.Frame.GameState?>(r, ShowOption.Error(ValueOf(r))),
     };
 
+    private static readonly Option<int?> House = new("--house")
+    {
+        HelpName = "N",
+        Description = "select house N (0 for the first) in the saved game first, unlocking it",
+        CustomParser = r => int.TryParse(ValueOf(r), NumberStyles.None, CultureInfo.InvariantCulture, out var house)
+            ? house
+            : Reject<int?>(r, $"--house needs a house number (0 for the first house), not '{ValueOf(r)}'"),
+    };
+
     private static readonly Option<Brickvale.Game.Services.VideoStandInMode?> Video = new("--video")
     {
         HelpName = "MODE",
@@ -308,7 +320,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            Show, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -344,6 +356,7 @@ internal static class CommandLine
             Autoplay = parse.GetValue(Autoplay),
             Speed = parse.GetValue(Speed) ?? 1f,
             CompleteHouse = parse.GetValue(CompleteHouse),
+            House = parse.GetValue(House),
             ShowState = parse.GetValue(Show),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),

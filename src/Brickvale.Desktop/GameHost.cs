@@ -8,6 +8,7 @@ using Brickvale.Engine;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Prefs;
 using Brickvale.Game.Content;
+using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
@@ -39,15 +40,22 @@ internal static class GameHost
 
         // The design data is read on first use, deep inside the first frame; reading it here reports a
         // broken file before a window opens.
+        GameData? data = null;
         if (options.GalleryPage == null)
         {
             try
             {
-                _ = GameData.LoadFrom(contentRoot);
+                data = GameData.LoadFrom(contentRoot);
             }
             catch (ContentException e)
             {
                 Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
+                return ExitUsage;
+            }
+            var houses = Math.Min(data.houseData.Length, HouseCatalog.Count);
+            if (options.House >= houses)
+            {
+                Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
                 return ExitUsage;
             }
         }
@@ -64,7 +72,11 @@ internal static class GameHost
             if (!StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var opened, out var notice))
                 return ExitUsage;
             using (var store = opened!)
+            {
+                if (data != null && options.House is { } house)
+                    GameSimulation.SelectInStore(store, data, house);
                 return OpenWindow(options, contentRoot, dataDir, store, notice);
+            }
         }
         finally
         {

@@ -31,6 +31,7 @@ public sealed class CommandLineTests
         { ["--video=FAIL"], new HostOptions { Video = VideoStandInMode.Fail } },
         { ["--video", "none", "--break-card"], new HostOptions { Video = VideoStandInMode.None, BreakCard = true } },
         { ["--video", "normal"], new HostOptions() },
+        { ["--house", "5", "--complete-house"], new HostOptions { House = 5, CompleteHouse = true } },
     };
 
     [Theory]
@@ -71,6 +72,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--video", "skip" }, "--video needs normal, instant, fail or none, not 'skip'")]
     [InlineData(new[] { "--video" }, "option '--video' needs a value")]
     [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
+    [InlineData(new[] { "--house", "-1" }, "--house needs a house number (0 for the first house), not '-1'")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

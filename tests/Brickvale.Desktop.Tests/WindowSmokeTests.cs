@@ -112,6 +112,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_house_number_past_the_last_house_stops_the_program_with_code_2_before_the_save_is_touched()
+    {
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(false, Timeout, "--house", "7", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--house 7 is not a house: the houses are 0 to 6.", run.Error);
+        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_stops_with_code_1()
     {
         var run = HostProgram.Run(false, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));

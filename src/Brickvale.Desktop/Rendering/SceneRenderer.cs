@@ -21,7 +21,8 @@ namespace Brickvale.Desktop.Rendering;
 /// - The engine's world is left-handed like its transforms say (x right, y up, z forward), while GL is
 ///   right-handed; the view mirrors x so a camera's Right is the screen's right, which turns every front
 ///   face clockwise on screen, hence front-face culling during the pass.
-/// - The ground is the plane y = 0: the plate's top sits just below it and ground shadows just above.
+/// - The ground is the plane y = 0: the plate's top sits just below it and ground shadows a hand above,
+///   over the turf and paving laid on it.
 /// - Steady-state frames allocate nothing: the scene walk uses index loops, lists are reused and grown
 ///   only when the scene grows, and material parameters are read through dictionary lookups.
 /// - A window opened without multisampling (the host's) gets its edges smoothed by <see cref="SceneEdgeSmoothing"/>,
@@ -34,7 +35,15 @@ public sealed class SceneRenderer : ISceneDrawer
     public static readonly Vector3 DefaultCameraPosition = new(0f, 8f, -14f);
 
     private const float DefaultFieldOfView = 60f;
-    private const float GroundShadowHeight = 0.012f;
+    // Ground shadows lie above the turf, gravel and low kerbs laid on the plot (the tallest reach 0.1), which
+    // would otherwise hide them; where the plane passes a wall or a trunk it darkens the foot in front of it.
+    private const float GroundShadowHeight = 0.105f;
+    // Pieces no taller than this lie on the ground (turf, paving, kerbs) and cast nothing worth drawing.
+    private const float FlatOnGround = 0.11f;
+    // A caster whose foot is this close to the ground also gets a contact blob, however thin it is.
+    private const float ContactHeight = 0.15f;
+    private const float ContactHalfSize = 0.24f;
+    private const float ContactDarkness = 0.5f;
     // Clearly below the lowest ground a house lays (a plot's rim tops out at -0.02): surfaces at one
     // height fight over every pixel along their edge, which shows as a dashed seam far off.
     private const float PlateTop = -0.06f;
@@ -342,8 +351,7 @@ public sealed class SceneRenderer : ISceneDrawer
             item.Static = _batches.Track(renderer, frame, frameWorld, relative, material, renderer.Shape, _now);
         Append(ref _opaque, ref _opaqueCount, item);
 
-        // Pieces lying on the ground (paths, lawn patches) cast nothing worth drawing.
-        if (renderer.CastShadow && bounds.Max.Y > 0.08f && renderer.Shape != MeshShape.Plane)
+        if (renderer.CastShadow && bounds.Max.Y > FlatOnGround && renderer.Shape != MeshShape.Plane)
             Append(ref _casters, ref _casterCount, new Footprint(bounds));
     }
 
@@ -527,8 +535,18 @@ public sealed class SceneRenderer : ISceneDrawer
             var height = MathF.Max(f.MinY, 0f) * 0.5f + MathF.Max(f.MaxY, 0f) * 0.5f;
             var dx = lean.X * height;
             var dz = lean.Y * height;
-            var darkness = 0.36f * Math.Clamp(1.2f - f.MinY / 10f, 0.35f, 1f);
+            var darkness = 0.46f * Math.Clamp(1.2f - f.MinY / 10f, 0.35f, 1f);
             _shadowMask.Add(f.MinX + dx - 0.08f, f.MaxX + dx + 0.08f, f.MinZ + dz - 0.08f, f.MaxZ + dz + 0.08f, darkness);
+            // Whatever stands on the ground gets a soft blob right under its foot, so a thin post or trunk,
+            // whose leaning footprint the blur would all but wash out, still looks planted.
+            if (f.MinY < ContactHeight)
+            {
+                var cx = (f.MinX + f.MaxX) * 0.5f;
+                var cz = (f.MinZ + f.MaxZ) * 0.5f;
+                var hx = MathF.Max((f.MaxX - f.MinX) * 0.5f, ContactHalfSize);
+                var hz = MathF.Max((f.MaxZ - f.MinZ) * 0.5f, ContactHalfSize);
+                _shadowMask.Add(cx - hx, cx + hx, cz - hz, cz + hz, ContactDarkness);
+            }
         }
         _shadowMask.Blur(2);
         if (_shadowMask.WritePixels())

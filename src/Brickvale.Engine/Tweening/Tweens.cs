@@ -56,6 +56,7 @@ internal enum TweenKind
     Scale,
     Move,
     PunchScale,
+    Squash,
 }
 
 /// <summary>
@@ -95,6 +96,17 @@ public sealed class Tweener
         var t = Add(target, TweenKind.PunchScale, baseScale, punch, duration, Ease.Linear);
         t.Vibrato = Math.Max(1, vibrato);
         return t;
+    }
+
+    /// <summary>
+    /// A squash-and-stretch pop around the present scale: the target flattens along its y by
+    /// <paramref name="amount"/> (widening by half as much across), springs up taller, and settles back
+    /// exactly on its scale after <paramref name="duration"/>.
+    /// </summary>
+    public Tween Squash(Transform target, float amount, float duration)
+    {
+        var baseScale = ReplaceExisting(target, TweenKind.Squash)?.From ?? target.LocalScale;
+        return Add(target, TweenKind.Squash, baseScale, new Vector3(amount, 0f, 0f), duration, Ease.Linear);
     }
 
     /// <summary>Ends every tween on <paramref name="target"/>; with <paramref name="complete"/> it snaps to the end first.</summary>
@@ -176,6 +188,11 @@ public sealed class Tweener
             case TweenKind.PunchScale:
                 var wobble = p >= 1f ? 0f : MathF.Sin(p * MathF.PI * t.Vibrato) * (1f - p);
                 t.Target.LocalScale = t.From + t.To * wobble;
+                break;
+            case TweenKind.Squash:
+                // One and a half swings, dying away: flat first, then tall, then a little flat again.
+                var squash = p >= 1f ? 0f : MathF.Sin(p * MathF.PI * 3f) * (1f - p) * t.To.X;
+                t.Target.LocalScale = t.From * new Vector3(1f + squash * 0.5f, 1f - squash, 1f + squash * 0.5f);
                 break;
         }
     }

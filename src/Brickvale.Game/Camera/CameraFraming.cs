@@ -34,6 +34,21 @@ public static class CameraFraming
     /// <summary>Share of the window's width the house may take.</summary>
     public const float WidthFill = 0.86f;
 
+    /// <summary>
+    /// Share of the window's half-width, from each side, that the columns of feature buttons cover in the
+    /// portrait window (a 16 px margin, a 60 px button and a little air, of 270); wider windows give them less.
+    /// </summary>
+    public const float SideColumnsShare = 0.31f;
+
+    /// <summary>Normalized heights (−1 … 1) between which the side columns stand.</summary>
+    public const float SideColumnsTop = 0.5f;
+    public const float SideColumnsBottom = -0.12f;
+
+    /// <summary>Share of the half-width a garden point may reach where no button stands beside it.</summary>
+    public const float EdgeFill = 0.97f;
+
+    private const float PortraitAspect = 540f / 960f;
+
     /// <summary>Distance used while no house is loaded (or one without pieces).</summary>
     public const float DefaultDistance = 24f;
 
@@ -105,9 +120,11 @@ public static class CameraFraming
 
     /// <summary>
     /// The nearest framing that shows every point of <paramref name="points"/> (given relative to the pivot)
-    /// inside the free band, centred in it, when seen through <paramref name="look"/>.
+    /// inside the free band, centred in it, when seen through <paramref name="look"/>; the points of
+    /// <paramref name="clear"/> (the garden's tall pieces) must also stay on screen and out from behind the
+    /// side columns of buttons.
     /// </summary>
-    public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect)
+    public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect, IReadOnlyList<Vector3>? clear = null)
     {
         if (points.Count == 0 || !(fieldOfView > 0f) || fieldOfView >= 180f || !(aspect > 0f))
             return Default;
@@ -115,26 +132,37 @@ public static class CameraFraming
         var local = new Vector3[points.Count];
         for (var i = 0; i < local.Length; i++)
             local[i] = Vector3.Transform(points[i], inverse);
+        var garden = new Vector3[clear?.Count ?? 0];
+        for (var i = 0; i < garden.Length; i++)
+            garden[i] = Vector3.Transform(clear![i], inverse);
         float tanV = HalfTan(fieldOfView);
         float tanH = tanV * aspect;
+        float columns = SideColumnsShare * MathF.Min(1f, PortraitAspect / aspect);
 
         float lo = MinDistance, hi = MaxDistance;
-        if (!Fits(local, hi, tanV, tanH, out var lift))
+        if (!Fits(local, garden, columns, hi, tanV, tanH, out var lift))
             return new Framing(hi, lift);
         for (var step = 0; step < 40; step++)
         {
             float mid = (lo + hi) / 2f;
-            if (Fits(local, mid, tanV, tanH, out _))
+            if (Fits(local, garden, columns, mid, tanV, tanH, out _))
                 hi = mid;
             else
                 lo = mid;
         }
-        Fits(local, hi, tanV, tanH, out lift);
+        Fits(local, garden, columns, hi, tanV, tanH, out lift);
         return new Framing(hi, lift);
     }
 
+    /// <summary>Whether a point at normalized screen place (<paramref name="x"/>, <paramref name="y"/>) is on screen and clear of the side columns.</summary>
+    public static bool ClearOfSides(float x, float y, float columns)
+    {
+        bool besideColumns = y <= SideColumnsTop && y >= SideColumnsBottom;
+        return MathF.Abs(x) <= (besideColumns ? 1f - columns : EdgeFill);
+    }
+
     // At this distance, with the lift that centres the points in the band: do they fit?
-    private static bool Fits(Vector3[] local, float distance, float tanV, float tanH, out float lift)
+    private static bool Fits(Vector3[] local, Vector3[] garden, float columns, float distance, float tanV, float tanH, out float lift)
     {
         foreach (var p in local)
         {
@@ -157,7 +185,16 @@ public static class CameraFraming
         }
         lift = (a + b) / 2f;
         Extent(local, distance, lift, tanV, tanH, out var low, out var high, out var side);
-        return (high - low) / 2f <= BandHalfHeight * HeightFill && side <= WidthFill;
+        if ((high - low) / 2f > BandHalfHeight * HeightFill || side > WidthFill)
+            return false;
+        float drop = distance * tanV * lift;
+        foreach (var p in garden)
+        {
+            float depth = p.Z + distance;
+            if (depth < NearMargin || !ClearOfSides(p.X / (depth * tanH), (p.Y + drop) / (depth * tanV), columns))
+                return false;
+        }
+        return true;
     }
 
     private static void Extent(Vector3[] local, float distance, float lift, float tanV, float tanH, out float bottom, out float top, out float side)

@@ -9,8 +9,9 @@ namespace Brickvale.Game.Camera;
 
 /// <summary>
 /// Places the game camera on the rig's arm so the loaded house fills the band between the heads-up display
-/// and the upgrade list, pulls it back once the house is finished so it fits at every turn, and keeps the
-/// rig's turning going. Runs after the rig's glide, and also while the glide is switched off.
+/// and the upgrade list, pulls it back once the house is finished so it fits at every turn (with the garden's
+/// tall pieces clear of the side buttons as it is first shown), and keeps the rig's turning going. Runs after
+/// the rig's glide, and also while the glide is switched off.
 /// </summary>
 /// <remarks>
 /// Things to be aware of:
@@ -133,7 +134,42 @@ public sealed class CameraMount : Component
             foreach (var p in points)
                 around.Add(CameraFraming.TurnCenter + Vector3.Transform(p - CameraFraming.TurnCenter, turn));
         }
-        completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect);
+        // The garden's trees, statues and fountain stay clear of the side buttons as the finished house is first shown.
+        completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect,
+            Relative(TallGarden(house), completedPivot));
+    }
+
+    /// <summary>Below this height a garden piece (turf, paving, a bed) may pass behind a button unmissed.</summary>
+    private const float TallGardenPiece = 0.3f;
+
+    /// <summary>The middle and top of every garden piece that stands tall enough to be missed behind a button.</summary>
+    public static List<Vector3> TallGarden(HouseRecord house)
+    {
+        var corners = new List<Vector3>();
+        var renderers = new List<MeshRenderer>();
+        foreach (var (type, _, layer) in house.AllLayers())
+        {
+            if (Array.IndexOf(GardenParts, type) < 0 || layer.parts == null)
+                continue;
+            foreach (var piece in layer.parts)
+            {
+                if (piece == null)
+                    continue;
+                renderers.Clear();
+                piece.GameObject.CollectComponents(renderers, includeInactive: true);
+                foreach (var renderer in renderers)
+                {
+                    var (a, b) = renderer.Bounds;
+                    if (b.Y < TallGardenPiece)
+                        continue;
+                    // The middle and the top of each piece: it may tuck its edge behind a button, not itself.
+                    var middle = (a + b) / 2f;
+                    corners.Add(middle);
+                    corners.Add(new Vector3(middle.X, b.Y, middle.Z));
+                }
+            }
+        }
+        return corners;
     }
 
     private static readonly HomePartType[] GardenParts = [HomePartType.Pathway, HomePartType.Lawn];

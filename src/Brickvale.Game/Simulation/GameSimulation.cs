@@ -88,7 +88,7 @@ public static class GameSimulation
     }
 
     /// <summary>Makes <paramref name="house"/> the saved selection and unlocks it, as though it had been bought.</summary>
-    private static void SelectInStore(IPreferenceStore store, GameData data, int house)
+    public static void SelectInStore(IPreferenceStore store, GameData data, int house)
     {
         store.SetInt("selectedHouse", house);
         store.SetInt(UnlockKey(data, house), 1);

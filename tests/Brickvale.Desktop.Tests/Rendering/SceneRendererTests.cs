@@ -165,6 +165,45 @@ public sealed class SceneRendererTests(SceneWindow window)
         }
     }
 
+    [SceneWindowFact]
+    public void A_thin_post_standing_on_turf_darkens_the_turf_around_its_foot()
+    {
+        var shadowed = PostOnTurf(castShadow: true);
+        var bare = PostOnTurf(castShadow: false);
+
+        // The post's foot is at the middle of the picture; look just beside it and just in front of it.
+        foreach (var (fx, fy) in new[] { (0.47f, 0.5f), (0.53f, 0.5f), (0.5f, 0.515f) })
+        {
+            var dark = shadowed.At(fx, fy);
+            var light = bare.At(fx, fy);
+            Assert.True(light.G - dark.G >= 20, $"at ({fx}, {fy}) the turf is {dark} with the post's shadow and {light} without");
+        }
+    }
+
+    [SceneWindowFact]
+    public void An_upright_face_darkens_towards_the_ground_it_stands_on()
+    {
+        var runtime = new Runtime();
+        Camera(runtime, new Vector3(0f, 1.2f, -6f), Vector3.UnitZ);
+        Piece(runtime, new Vector3(0f, 1.2f, 0f), new Vector3(3f, 2.4f, 0.2f), "#E8E2D0").CastShadow = false;
+
+        var picture = window.Render(runtime);
+
+        var foot = picture.At(0.5f, 0.64f);
+        var top = picture.At(0.5f, 0.36f);
+        Assert.True(top.R - foot.R >= 12 && top.G - foot.G >= 12, $"the wall's foot is {foot}, its top {top}");
+    }
+
+    private ScenePicture PostOnTurf(bool castShadow)
+    {
+        var runtime = new Runtime();
+        Camera(runtime, new Vector3(0f, 6f, -6f), new Vector3(0f, -1f, 1f));
+        var turf = Piece(runtime, new Vector3(0f, 0.02f, 0f), new Vector3(8f, 0.04f, 8f), "#6CC24A");
+        turf.Shape = MeshShape.Cylinder;
+        Piece(runtime, new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), "#3A3F47").CastShadow = castShadow;
+        return window.Render(runtime);
+    }
+
     private static EngineCamera Camera(Runtime runtime, Vector3 position, Vector3 forward, int depth = 0)
     {
         var obj = runtime.CreateObject("Camera");

@@ -60,6 +60,22 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_squash_pop_flattens_the_piece_then_stretches_it_and_settles_on_its_own_scale()
+    {
+        var runtime = new Runtime();
+        var t = runtime.CreateObject("stud").Transform;
+        t.LocalScale = new Vector3(1f, 2f, 1f);
+        runtime.Tweens.Squash(t, 0.2f, 0.6f);
+
+        runtime.RunFor(0.1f, 0.02f);
+        Assert.True(t.LocalScale.Y < 2f && t.LocalScale.X > 1f, $"first flat and wide, found {t.LocalScale}");
+        runtime.RunFor(0.2f, 0.02f);
+        Assert.True(t.LocalScale.Y > 2f && t.LocalScale.X < 1f, $"then tall and thin, found {t.LocalScale}");
+        runtime.RunFor(0.4f, 0.02f);
+        Assert.Equal(new Vector3(1f, 2f, 1f), t.LocalScale);
+    }
+
+    [Fact]
     public void Game_time_tweens_freeze_at_time_scale_zero()
     {
         var runtime = new Runtime();

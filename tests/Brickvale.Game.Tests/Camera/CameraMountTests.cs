@@ -64,8 +64,36 @@ public sealed class CameraMountTests : HouseSceneTest
         {
             Rig.Turn(30f);
             Mount.Place(0f, snap: false);
-            // Pulled back to fit every turn, the house is smaller than while it was built.
-            AssertFramed(CameraMount.Corners(House), fill: 0.45f);
+            // Pulled back to fit every turn and to keep the garden clear of the side buttons, the house is
+            // smaller than while it was built.
+            AssertFramed(CameraMount.Corners(House), fill: 0.4f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_finished_house_is_first_shown_with_its_trees_statues_and_fountain_clear_of_the_side_buttons(int index)
+    {
+        StartRealHouse(index);
+        Manager.OnHouseComplete(true);
+        Zoom.isZoomAble = true;
+        UserPrefs.isCustomizing = true;
+        Runtime.RunFor(8f, Frame);
+
+        // The feature buttons of the portrait window: 60 px wide, 16 px in from each side, from 240 px down to 528 px of 960.
+        const float inner = 76f / 540f, top = 240f / 960f, bottom = 528f / 960f;
+        foreach (var point in CameraMount.TallGarden(House))
+        {
+            var share = ScreenProjection.ShareOf(Camera, point, Aspect);
+            Assert.InRange(share.X, 0f, 1f);
+            bool besideButtons = share.Y > top && share.Y < bottom;
+            Assert.False(besideButtons && (share.X < inner || share.X > 1f - inner), $"a garden piece of house {index} sits behind a side button at {share}");
         }
     }
 

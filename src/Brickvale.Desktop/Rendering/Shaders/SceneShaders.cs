@@ -55,7 +55,13 @@ internal static class SceneShaders
             vec3 h = normalize(sunDir + v);
             float highlight = specular.y > 0.0 ? pow(clamp(dot(n, h), 0.0, 1.0), specular.x) * specular.y : 0.0;
 
-            vec3 lit = albedo * (ambient + sunColor * wrapped) + skyColor * rim + sunColor * highlight;
+            // Upright faces darken towards the ground they stand on, as if the lawn took some of their light;
+            // everything below the ground (the island's rim) is left alone.
+            float upright = 1.0 - step(0.6, abs(n.y));
+            float onGround = step(-0.02, position.y);
+            float foot = 1.0 - upright * onGround * 0.22 * (1.0 - clamp(position.y / 0.9, 0.0, 1.0));
+
+            vec3 lit = albedo * (ambient + sunColor * wrapped) * foot + skyColor * rim + sunColor * highlight;
             lit = mix(lit, albedo * 1.15 + vec3(0.05), emission);
 
             float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;

@@ -32,11 +32,13 @@ internal sealed partial class HouseBuilder
             _kit.Mesh(surround, "Head Rail", MeshShape.Box, _m.Trim, side.At(o.A, o.Top + 0.045f, face), rot, new Vector3(o.Width, 0.09f, th));
             _kit.Mesh(surround, "Bottom Rail", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom - 0.045f, face), rot, new Vector3(o.Width, 0.09f, th));
             if (o.Kind is 'B' or 'T')
-                _kit.Mesh(surround, "Mullion", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face - 0.01f), rot, new Vector3(0.06f, o.Height, th * 0.8f));
+                _kit.Mesh(surround, "Mullion", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face - 0.01f), rot, new Vector3(0.08f, o.Height, th * 0.8f));
 
+            // Sill and head sit flush on the surround's outer edge and stand out from it evenly, so the outline
+            // stays one clean shape instead of a stack of boxes with slivers between them.
             var sill = NewPiece(HomePartType.Windows, (int)WindowPartType.Window_Frame, $"Window Sill {o.Side} {o.Storey}", side.At(o.A, o.Bottom - 0.1f, face), rot);
-            _kit.Mesh(sill, "Sill", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom - 0.12f, face + 0.05f), rot, new Vector3(o.Width + 0.34f, 0.07f, 0.16f));
-            _kit.Mesh(sill, "Head", MeshShape.Box, _m.Trim, side.At(o.A, o.Top + 0.13f, face + 0.03f), rot, new Vector3(o.Width + 0.3f, 0.07f, 0.11f));
+            _kit.Mesh(sill, "Sill", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom - 0.125f, face + 0.03f), rot, new Vector3(o.Width + 0.3f, 0.07f, th + 0.06f));
+            _kit.Mesh(sill, "Head", MeshShape.Box, _m.Trim, side.At(o.A, o.Top + 0.125f, face + 0.03f), rot, new Vector3(o.Width + 0.3f, 0.07f, th + 0.06f));
 
             foreach (var s in new[] { -1f, 1f })
             {
@@ -44,9 +46,9 @@ internal sealed partial class HouseBuilder
                 var pane = NewPiece(HomePartType.Windows, (int)WindowPartType.Window_Glass, $"Window Glass {o.Side} {o.Storey}", side.At(a, o.Bottom + o.Height / 2f, face - 0.01f), rot);
                 _kit.Mesh(pane, "Glass", MeshShape.Box, _m.Glass, side.At(a, o.Bottom + o.Height / 2f, face - 0.01f), rot, new Vector3(o.Width / 2f - 0.02f, o.Height - 0.02f, 0.015f));
                 if (o.Kind == 'W')
-                    _kit.Mesh(pane, "Muntin", MeshShape.Box, _m.Trim, side.At(a, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(o.Width / 2f - 0.02f, 0.035f, 0.02f));
+                    _kit.Mesh(pane, "Muntin", MeshShape.Box, _m.Trim, side.At(a, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(o.Width / 2f - 0.02f, 0.05f, 0.02f));
                 if (s < 0f && o.Kind != 'B' && o.Kind != 'T')
-                    _kit.Mesh(pane, "Meeting Stile", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(0.04f, o.Height - 0.02f, 0.025f));
+                    _kit.Mesh(pane, "Meeting Stile", MeshShape.Box, _m.Trim, side.At(o.A, o.Bottom + o.Height / 2f, face + 0.005f), rot, new Vector3(0.06f, o.Height - 0.02f, 0.025f));
             }
         }
     }

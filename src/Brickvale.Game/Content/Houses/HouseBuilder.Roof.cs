@@ -17,7 +17,8 @@ internal sealed partial class HouseBuilder
         public const float Sheeting = 0.015f;
         public const float Wrap = 0.04f;
         public const float Tape = 0.052f;
-        public const float Undercoat = 0.062f;
+        // Clear of the tape's outer face, as on the walls.
+        public const float Undercoat = 0.066f;
         public const float Tiles = 0.1f;
     }
 
@@ -35,21 +36,31 @@ internal sealed partial class HouseBuilder
         BuildSoffits();
     }
 
-    // Framing: the ridge (or rim) beams first, then the rafters from one end of the house to the other.
+    // Framing: the ridge (or rim) beams, the rafters from one end of the house to the other and the hip rafters,
+    // put up in the order the walls under them rise (see RoofSupport), so the first pieces of the roof always
+    // rest on framing that already stands.
+    /// <summary>How far up the slope from the eave the rafters start.</summary>
+    private const float RafterTail = 0.16f;
+
     private void BuildRoofFraming()
     {
         const int kind = (int)RoofPartType.Framing;
+        var pieces = new List<(int Support, GameObject Piece)>();
+        GameObject Piece(string name, Vector3 at, Quaternion rotation) => _kit.Piece(LayerGroup(RoofPart, kind), name, at, rotation);
+
         foreach (var ridge in _roof.Ridges.Concat(_roof.Valleys))
         {
-            var piece = NewPiece(RoofPart, kind, "Ridge Beam", ridge.From, Basis.Look(ridge.Along));
+            var piece = Piece("Ridge Beam", ridge.From, Basis.Look(ridge.Along));
             _kit.Beam(piece, "Beam", _m.FramingDark, ridge.From - Vector3.UnitY * 0.14f, ridge.To - Vector3.UnitY * 0.14f, Vector3.UnitY, 0.09f, 0.22f);
+            pieces.Add((SupportUnder(ridge.From, ridge.To), piece));
         }
         foreach (var edge in _roof.Edges)
         {
-            var piece = NewPiece(RoofPart, kind, "Rim Beam", edge.From, Basis.Look(edge.Along));
+            var piece = Piece("Rim Beam", edge.From, Basis.Look(edge.Along));
             _kit.Beam(piece, "Beam", _m.FramingDark, edge.From - Vector3.UnitY * 0.1f - edge.Out * 0.05f, edge.To - Vector3.UnitY * 0.1f - edge.Out * 0.05f, Vector3.UnitY, 0.1f, 0.2f);
+            pieces.Add((SupportUnder(edge.From, edge.To), piece));
         }
-        var rafters = new List<(float Key, GameObject Piece)>();
+        var rafters = new List<(float Key, int Support, GameObject Piece)>();
         float spacing = _style.FramingSpacing;
         foreach (var slope in _roof.Slopes)
         {
@@ -62,22 +73,54 @@ internal sealed partial class HouseBuilder
                     top = MathF.Min(top, (a + slope.HalfEave) / slope.ShrinkStart);
                 if (a >= 0f && slope.ShrinkEnd > 0f)
                     top = MathF.Min(top, (slope.HalfEave - a) / slope.ShrinkEnd);
-                if (top < 0.25f)
+                if (top < 0.25f + RafterTail)
                     continue;
-                var from = slope.At(a, 0f, RoofOffsets.Rafter);
-                var piece = _kit.Piece(LayerGroup(RoofPart, kind), "Rafter", from, slope.Rotation);
-                _kit.Beam(piece, "Rafter", _m.Framing, from, slope.At(a, top, RoofOffsets.Rafter), slope.N, 0.07f, 0.12f);
+                // Tails stop short of the eave, under the sheeting, rather than poking out past its edge.
+                var from = slope.At(a, RafterTail, RoofOffsets.Rafter);
+                var piece = Piece("Rafter", from, slope.Rotation);
+                var to = slope.At(a, top, RoofOffsets.Rafter);
+                _kit.Beam(piece, "Rafter", _m.Framing, from, to, slope.N, 0.07f, 0.12f);
                 var mid = slope.At(a, top / 2f, 0f);
-                rafters.Add((mid.X * 100f + mid.Z, piece));
+                rafters.Add((mid.X * 100f + mid.Z, SupportUnder(from, to), piece));
             }
         }
-        foreach (var (_, piece) in rafters.OrderBy(r => r.Key))
-            Add(RoofPart, kind, piece);
+        pieces.AddRange(rafters.OrderBy(r => r.Key).Select(r => (r.Support, r.Piece)));
         foreach (var hip in _roof.Hips)
         {
-            var piece = NewPiece(RoofPart, kind, "Hip Rafter", hip.From, Basis.Look(hip.Along));
+            var piece = Piece("Hip Rafter", hip.From, Basis.Look(hip.Along));
             _kit.Beam(piece, "Hip", _m.FramingDark, hip.From - Vector3.UnitY * 0.12f, hip.To - Vector3.UnitY * 0.12f, Vector3.UnitY, 0.08f, 0.16f);
+            pieces.Add((SupportUnder(hip.From, hip.To), piece));
         }
+        // A stable sort: pieces on the same wall keep the order above.
+        foreach (var (_, piece) in pieces.OrderBy(p => p.Support))
+            Add(RoofPart, kind, piece);
+    }
+
+    /// <summary>
+    /// The earliest wall framing step whose top carries the roof piece running from <paramref name="from"/> to
+    /// <paramref name="to"/>: a top plate or gable rake it passes over, close below it. A piece nothing carries
+    /// (a barge rafter out over a gable end, a rim beam out on the overhang) is put up after all the others.
+    /// </summary>
+    private int SupportUnder(Vector3 from, Vector3 to)
+    {
+        const int samples = 12;
+        const float across = 0.2f, below = 0.5f;
+        int earliest = int.MaxValue;
+        for (var i = 0; i <= samples; i++)
+        {
+            var point = Vector3.Lerp(from, to, i / (float)samples);
+            foreach (var s in _roofSupports)
+            {
+                if (s.Step >= earliest)
+                    continue;
+                var ab = s.To - s.From;
+                float t = Math.Clamp(Vector3.Dot(point - s.From, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                var q = s.From + ab * t;
+                if (new Vector2(point.X - q.X, point.Z - q.Z).Length() <= across && MathF.Abs(point.Y - q.Y) <= below)
+                    earliest = s.Step;
+            }
+        }
+        return earliest;
     }
 
     // Sheeting: rows of OSB panels up each slope, narrowed with triangles where a hip cuts the slope.
@@ -85,18 +128,26 @@ internal sealed partial class HouseBuilder
     {
         const int kind = (int)RoofPartType.Sheeting;
         foreach (var slope in _roof.Slopes)
-            foreach (var (a0, a1, b0, b1, first, last) in SlopeGrid(slope, 1.22f, 2.44f))
+            foreach (var (a0, a1, b0, b1, first, last, odd) in SlopeGrid(slope, 1.22f, 2.44f))
             {
-                var piece = NewPiece(RoofPart, kind, "Roof Sheeting", slope.At((a0 + a1) / 2f, b0, RoofOffsets.Sheeting), slope.Rotation);
-                SlopePanel(piece, slope, a0, a1, b0, b1, first, last, RoofOffsets.Sheeting, 0.03f, (int)(b0 * 10f) % 2 == 0 ? _m.Sheeting : _m.SheetingDark);
+                float o = RoofOffsets.Sheeting + (odd ? Lap : 0f);
+                var piece = NewPiece(RoofPart, kind, "Roof Sheeting", slope.At((a0 + a1) / 2f, b0, o), slope.Rotation);
+                SlopePanel(piece, slope, a0, a1, b0, b1, first, last, o, 0.03f, (int)(b0 * 10f) % 2 == 0 ? _m.Sheeting : _m.SheetingDark);
             }
     }
 
+    /// <summary>How much a roof panel reaches under its neighbours, so no seam ever opens onto the layer below.</summary>
+    private const float PanelOverlap = 0.015f;
+
+    /// <summary>Height step between neighbouring panels of one layer, so their overlaps never flicker.</summary>
+    private const float Lap = 0.002f;
+
     /// <summary>
     /// Panels of about <paramref name="rowHeight"/> by <paramref name="colWidth"/> covering a slope: each row's
-    /// columns span its narrower top; the first and last columns also carry the row's tapered ends.
+    /// columns span its narrower top; the first and last columns also carry the row's tapered ends. Odd marks
+    /// every other panel like the dark squares of a chessboard.
     /// </summary>
-    private static IEnumerable<(float A0, float A1, float B0, float B1, bool First, bool Last)> SlopeGrid(Slope slope, float rowHeight, float colWidth)
+    private static IEnumerable<(float A0, float A1, float B0, float B1, bool First, bool Last, bool Odd)> SlopeGrid(Slope slope, float rowHeight, float colWidth)
     {
         int rows = Math.Max(1, (int)MathF.Ceiling(slope.Length / rowHeight - 0.15f));
         for (var r = 0; r < rows; r++)
@@ -108,17 +159,25 @@ internal sealed partial class HouseBuilder
             for (var c = 0; c < cols; c++)
             {
                 float a0 = l1 + width * c / cols, a1 = l1 + width * (c + 1) / cols;
-                yield return (a0, a1, b0, b1, c == 0, c == cols - 1);
+                yield return (a0, a1, b0, b1, c == 0, c == cols - 1, (r + c) % 2 == 1);
             }
         }
     }
 
-    /// <summary>A panel of a slope between b0 and b1: the rectangle from a0 to a1 plus, at the slope's tapered ends, the triangles out to the row's bottom edge.</summary>
+    /// <summary>
+    /// A panel of a slope between b0 and b1: the rectangle from a0 to a1 plus, at the slope's tapered ends, the
+    /// triangles out to the row's bottom edge. The rectangle reaches a little under the panels next to it (never
+    /// past the slope's own edges), so the layer below never shows through a seam as a dotted line.
+    /// </summary>
     private void SlopePanel(GameObject piece, Slope slope, float a0, float a1, float b0, float b1, bool first, bool last, float o, float th, Material material)
     {
         float db = b1 - b0;
         if (a1 - a0 > 0.02f)
-            _kit.Mesh(piece, "Panel", MeshShape.Box, material, slope.At((a0 + a1) / 2f, (b0 + b1) / 2f, o), slope.Rotation, new Vector3(a1 - a0 - 0.01f, db - 0.01f, th));
+        {
+            float lo = first ? a0 : a0 - PanelOverlap, hi = last ? a1 : a1 + PanelOverlap;
+            float bottom = b0 > 0.01f ? b0 - PanelOverlap : b0, top = b1 < slope.Length - 0.01f ? b1 + PanelOverlap : b1;
+            _kit.Mesh(piece, "Panel", MeshShape.Box, material, slope.At((lo + hi) / 2f, (bottom + top) / 2f, o), slope.Rotation, new Vector3(hi - lo, top - bottom, th));
+        }
         var (l0, r0) = slope.Extent(b0);
         var (l1, r1) = slope.Extent(b1);
         if (first && l1 - l0 > 0.02f)
@@ -211,7 +270,7 @@ internal sealed partial class HouseBuilder
                 var diamond = Quaternion.CreateFromAxisAngle(along, MathF.PI / 4f) * Basis.FromRightUp(right, up);
                 var centre = (from + to) / 2f + up * 0.05f;
                 var piece = NewPiece(RoofPart, kind, "Ridge Cap", centre, Basis.FromRightUp(right, up));
-                _kit.Mesh(piece, "Cap", MeshShape.Box, _m.Ridge, centre, diamond, new Vector3(0.24f, 0.24f, Vector3.Distance(from, to) - 0.02f));
+                _kit.Mesh(piece, "Cap", MeshShape.Box, _m.Ridge, centre, diamond, new Vector3(0.24f, 0.24f, Vector3.Distance(from, to)));
             }
         foreach (var line in _roof.Valleys)
             foreach (var (from, to) in Segments(line, 2.2f))
@@ -237,12 +296,13 @@ internal sealed partial class HouseBuilder
     {
         const int kind = (int)RoofPartType.Undercoat;
         foreach (var slope in _roof.Slopes)
-            foreach (var (a0, a1, b0, b1, first, last) in SlopeGrid(slope, 1.25f, 2.4f))
+            foreach (var (a0, a1, b0, b1, first, last, odd) in SlopeGrid(slope, 1.25f, 2.4f))
             {
                 float mid = (a0 + a1) / 2f;
-                var piece = NewPiece(RoofPart, kind, "Roof Undercoat", slope.At(mid, b0, RoofOffsets.Undercoat), slope.Rotation);
+                float o = RoofOffsets.Undercoat + (odd ? Lap : 0f);
+                var piece = NewPiece(RoofPart, kind, "Roof Undercoat", slope.At(mid, b0, o), slope.Rotation);
                 _kit.Point(piece, "Roller Target", slope.At(mid, b1, RoofOffsets.Undercoat + 0.12f), slope.Rotation);
-                SlopePanel(piece, slope, a0, a1, b0, b1, first, last, RoofOffsets.Undercoat, 0.012f, _m.Undercoat);
+                SlopePanel(piece, slope, a0, a1, b0, b1, first, last, o, 0.012f, _m.Undercoat);
                 MarkPaint(piece);
             }
     }
@@ -280,6 +340,12 @@ internal sealed partial class HouseBuilder
             for (var i = 0; i < bricks; i++)
             {
                 float a = a0 + (i + 0.5f) * bw;
+                if (slope.IsFlat)
+                {
+                    // A flat roof is sealed with a smooth membrane: sheets laid edge to edge, all of one colour.
+                    _kit.Mesh(piece, "Membrane", MeshShape.Box, _m.RoofTiles, slope.At(a, (b0 + b1) / 2f, RoofOffsets.Tiles), slope.Rotation, new Vector3(bw, b1 - b0, 0.04f));
+                    continue;
+                }
                 var material = (brickNo++ * 7 + (int)(b0 * 13f)) % 5 == 0 ? _m.RoofTilesDark : _m.RoofTiles;
                 _kit.Mesh(piece, "Tile", MeshShape.Box, material, slope.At(a, (b0 + b1) / 2f + 0.02f, RoofOffsets.Tiles + 0.03f), brickRotation, new Vector3(bw - 0.03f, 0.05f, b1 - b0 + 0.08f));
             }
@@ -328,7 +394,7 @@ internal sealed partial class HouseBuilder
                 var rotation = Basis.FromRightUp(Vector3.Normalize(to - from), Vector3.UnitY);
                 var centre = (from + to) / 2f + (valley ? Vector3.UnitY * 0.03f : eave.Out * 0.1f - Vector3.UnitY * 0.1f);
                 var piece = NewPiece(RoofPart, kind, "Gutter", centre, rotation);
-                _kit.Mesh(piece, "Gutter", MeshShape.Box, _m.Gutter, centre, rotation, new Vector3(Vector3.Distance(from, to) - 0.02f, 0.12f, 0.16f));
+                _kit.Mesh(piece, "Gutter", MeshShape.Box, _m.Gutter, centre, rotation, new Vector3(Vector3.Distance(from, to), 0.12f, 0.16f));
             }
             if (!valley)
             {
@@ -361,10 +427,11 @@ internal sealed partial class HouseBuilder
             foreach (var (from, to) in Segments(line, seg))
             {
                 var rotation = Basis.FromRightUp(Vector3.Normalize(to - from), Vector3.UnitY);
-                var centre = (from + to) / 2f + line.Out * (depth / 2f + 0.06f);
+                // The inner edge stays clear of the siding, which it would otherwise cut as a dashed line.
+                var centre = (from + to) / 2f + line.Out * (depth / 2f + 0.09f);
                 centre.Y = height;
                 var piece = NewPiece(RoofPart, kind, "Soffit", centre, rotation);
-                _kit.Mesh(piece, "Soffit", MeshShape.Box, _m.Trim, centre, rotation, new Vector3(Vector3.Distance(from, to) - 0.01f, 0.03f, depth - 0.06f));
+                _kit.Mesh(piece, "Soffit", MeshShape.Box, _m.Trim, centre, rotation, new Vector3(Vector3.Distance(from, to), 0.03f, depth - 0.12f));
             }
     }
 }

@@ -31,7 +31,7 @@ internal sealed partial class HouseBuilder
         _plot = plot.GetComponent<MeshRenderer>()!;
         _plot.CastShadow = false;
         _kit.Mesh(ground, "Foundation", MeshShape.Box, _m.Concrete, new Vector3(0f, FloorY / 2f, 0f), Quaternion.Identity, new Vector3(_style.Width + 0.3f, FloorY, _style.Depth + 0.3f));
-        _kit.Mesh(ground, "Floor", MeshShape.Box, _m.Sheeting, new Vector3(0f, FloorY + 0.01f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.1f, 0.02f, _style.Depth - 0.1f));
+        _kit.Mesh(ground, "Floor", MeshShape.Box, _m.Floor, new Vector3(0f, FloorY + 0.01f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.1f, 0.02f, _style.Depth - 0.1f));
     }
 
     // Camera points: one per wall for the framing glide, the return point after completion, and the points
@@ -56,9 +56,10 @@ internal sealed partial class HouseBuilder
     private void BuildEffects()
     {
         var group = _kit.Group(_root, "Effects");
-        _stepEffects["Chips"] = Emitter(group, "Wood Chips", ParticleLook.Puff, ["#E9C98E", "#D8B273", "#FFF3D6"], burst: 12, speed: 2.2f, size: 0.09f);
-        _stepEffects["Fluff"] = Emitter(group, "Insulation Fluff", ParticleLook.Puff, ["#F5A3B7", "#F4D36C", "#FFFFFF"], burst: 14, speed: 1.6f, size: 0.14f, gravity: -1.5f);
-        _stepEffects["Dust"] = Emitter(group, "Dust", ParticleLook.Puff, ["#E8DCC4", "#CFC2A8", "#FFFFFF"], burst: 12, speed: 1.8f, size: 0.12f, gravity: -1f);
+        // Puffs big enough to read at a phone's width: a step's cloud spreads to about a metre.
+        _stepEffects["Chips"] = Emitter(group, "Wood Chips", ParticleLook.Puff, ["#E9C98E", "#D8B273", "#FFF3D6"], burst: 18, speed: 2.4f, size: 0.2f, lifetime: 0.8f);
+        _stepEffects["Fluff"] = Emitter(group, "Insulation Fluff", ParticleLook.Puff, ["#F5A3B7", "#F4D36C", "#FFFFFF"], burst: 18, speed: 1.8f, size: 0.24f, gravity: -1.5f, lifetime: 0.8f);
+        _stepEffects["Dust"] = Emitter(group, "Dust", ParticleLook.Puff, ["#E8DCC4", "#CFC2A8", "#FFFFFF"], burst: 18, speed: 2f, size: 0.22f, gravity: -1f, lifetime: 0.8f);
         _stepEffects["Sparkle"] = Emitter(group, "Sparkle", ParticleLook.Spark, ["#FFFFFF", "#CDEBFF", "#FFE9A8"], burst: 16, speed: 2.6f, size: 0.07f, gravity: -2f);
         _stepEffects["Paint"] = Emitter(group, "Paint Drops", ParticleLook.Droplet, [_style.Palette.Paint, "#FFFFFF", "#A7ADB6"], burst: 10, speed: 2f, size: 0.08f, gravity: -8f);
         _stepEffects["Leaves"] = Emitter(group, "Leaves", ParticleLook.Confetti, ["#5DBE55", "#3FA34D", "#A5E07A"], burst: 14, speed: 2.2f, size: 0.1f, gravity: -3f);

@@ -25,57 +25,78 @@ internal sealed partial class HouseBuilder
             BuildSiding();
     }
 
-    // Wall framing: one frame section (plates, studs, headers over openings) per wall cell, storey by
-    // storey, with the floor deck of each upper storey first and the gable frames last.
+    // Wall framing: one frame section (plates, studs, headers over openings) per wall cell, a whole side at a
+    // time from the ground up, starting with a side the roof's eave rests on, so that side stands full height
+    // early and the roof can start on it; each side's gable frame follows its top storey. The floor deck of an
+    // upper storey comes once every wall below it stands, just before the last side rises onto it.
     private void BuildWallFraming()
     {
         const int kind = (int)WallPartType.Framing;
-        float h = _style.StoreyHeight;
-        for (var storey = 0; storey < _style.Storeys; storey++)
+        var sides = Sides.ToList();
+        int start = Math.Max(0, sides.FindIndex(s => _roof.Eaves.Any(e => Vector3.Dot(e.Out, SideOf(s).N) > 0.9f)));
+        sides = [.. sides.Skip(start), .. sides.Take(start)];
+        var last = sides[^1];
+        foreach (var sideName in sides)
+        {
+            for (var storey = 0; storey < _style.Storeys; storey++)
+            {
+                if (storey > 0 && sideName == last)
+                    FloorDeck(storey, sideName);
+                FrameStorey(sideName, storey);
+            }
+            foreach (var g in _roof.Gables.Where(g => g.Side == sideName))
+                GableFrame(g);
+        }
+
+        void FloorDeck(int storey, Side cameraSide)
         {
             float yb = StoreyBottom(storey);
-            if (storey > 0)
+            var deck = NewPiece(Walls, kind, $"Floor {storey}", new Vector3(0f, yb, 0f), Quaternion.Identity);
+            _kit.Mesh(deck, "Subfloor", MeshShape.Box, _m.Floor, new Vector3(0f, yb - 0.03f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.2f, 0.05f, _style.Depth - 0.2f));
+            foreach (var rimSide in Sides)
             {
-                var deck = NewPiece(Walls, kind, $"Floor {storey}", new Vector3(0f, yb, 0f), Quaternion.Identity);
-                _kit.Mesh(deck, "Subfloor", MeshShape.Box, _m.Sheeting, new Vector3(0f, yb - 0.03f, 0f), Quaternion.Identity, new Vector3(_style.Width - 0.2f, 0.05f, _style.Depth - 0.2f));
-                foreach (var sideName in Sides)
-                {
-                    var s = SideOf(sideName);
-                    _kit.Mesh(deck, "Rim Joist", MeshShape.Box, _m.FramingDark, s.At(0f, yb - 0.11f, Offsets.Stud), s.Rotation, new Vector3(s.Length, 0.2f, StudDepth));
-                }
-                AimCamera(deck, Side.Front);
+                var s = SideOf(rimSide);
+                _kit.Mesh(deck, "Rim Joist", MeshShape.Box, _m.FramingDark, s.At(0f, yb - 0.11f, Offsets.Stud), s.Rotation, new Vector3(s.Length, 0.2f, StudDepth));
             }
-            foreach (var sideName in Sides)
+            // Looked at from the side being framed, so the deck costs no camera glide of its own.
+            AimCamera(deck, cameraSide);
+        }
+
+        void FrameStorey(Side sideName, int storey)
+        {
+            float h = _style.StoreyHeight;
+            float yb = StoreyBottom(storey);
+            var side = SideOf(sideName);
+            int cols = Columns(sideName);
+            for (var c = 0; c < cols; c++)
             {
-                var side = SideOf(sideName);
-                int cols = Columns(sideName);
-                for (var c = 0; c < cols; c++)
+                var (a0, a1) = Column(side, c, 0f);
+                float mid = (a0 + a1) / 2f;
+                var piece = NewPiece(Walls, kind, $"Frame {sideName} {storey}.{c}", side.At(mid, yb, Offsets.Stud), side.Rotation);
+                _kit.Mesh(piece, "Bottom Plate", MeshShape.Box, _m.FramingDark, side.At(mid, yb + 0.04f, Offsets.Stud), side.Rotation, new Vector3(a1 - a0, 0.08f, StudDepth));
+                _kit.Mesh(piece, "Top Plate", MeshShape.Box, _m.FramingDark, side.At(mid, yb + h - 0.04f, Offsets.Stud), side.Rotation, new Vector3(a1 - a0, 0.08f, StudDepth));
+                var openings = OpeningsIn(sideName, storey, a0, a1).ToList();
+                foreach (var a in StudPositions(a0, a1, c == cols - 1))
                 {
-                    var (a0, a1) = Column(side, c, 0f);
-                    float mid = (a0 + a1) / 2f;
-                    var piece = NewPiece(Walls, kind, $"Frame {sideName} {storey}.{c}", side.At(mid, yb, Offsets.Stud), side.Rotation);
-                    _kit.Mesh(piece, "Bottom Plate", MeshShape.Box, _m.FramingDark, side.At(mid, yb + 0.04f, Offsets.Stud), side.Rotation, new Vector3(a1 - a0, 0.08f, StudDepth));
-                    _kit.Mesh(piece, "Top Plate", MeshShape.Box, _m.FramingDark, side.At(mid, yb + h - 0.04f, Offsets.Stud), side.Rotation, new Vector3(a1 - a0, 0.08f, StudDepth));
-                    var openings = OpeningsIn(sideName, storey, a0, a1).ToList();
-                    foreach (var a in StudPositions(a0, a1, c == cols - 1))
-                    {
-                        if (openings.Any(o => MathF.Abs(a - o.A) < o.Width / 2f + 0.06f))
-                            continue;
-                        Stud(piece, side, a, yb + 0.08f, yb + h - 0.08f);
-                    }
-                    foreach (var o in openings)
-                    {
-                        Stud(piece, side, o.A - o.Width / 2f - 0.03f, yb + 0.08f, yb + h - 0.08f);
-                        Stud(piece, side, o.A + o.Width / 2f + 0.03f, yb + 0.08f, yb + h - 0.08f);
-                        _kit.Mesh(piece, "Header", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Top + 0.08f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.16f, StudDepth));
-                        if (!o.IsDoor)
-                            _kit.Mesh(piece, "Sill Plate", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Bottom - 0.04f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.08f, StudDepth));
-                    }
-                    AimCamera(piece, sideName);
+                    if (openings.Any(o => MathF.Abs(a - o.A) < o.Width / 2f + 0.06f))
+                        continue;
+                    Stud(piece, side, a, yb + 0.08f, yb + h - 0.08f);
                 }
+                foreach (var o in openings)
+                {
+                    Stud(piece, side, o.A - o.Width / 2f - 0.03f, yb + 0.08f, yb + h - 0.08f);
+                    Stud(piece, side, o.A + o.Width / 2f + 0.03f, yb + 0.08f, yb + h - 0.08f);
+                    _kit.Mesh(piece, "Header", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Top + 0.08f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.16f, StudDepth));
+                    if (!o.IsDoor)
+                        _kit.Mesh(piece, "Sill Plate", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Bottom - 0.04f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.08f, StudDepth));
+                }
+                AimCamera(piece, sideName);
+                if (storey == _style.Storeys - 1)
+                    _roofSupports.Add(new RoofSupport(PiecesOf(Walls, kind).Count - 1, side.At(a0, yb + h, 0f), side.At(a1, yb + h, 0f)));
             }
         }
-        foreach (var g in _roof.Gables)
+
+        void GableFrame(Gable g)
         {
             var side = SideOf(g.Side);
             var piece = NewPiece(Walls, kind, $"Gable Frame {g.Side}", side.At(g.Centre, g.Base, Offsets.Stud), side.Rotation);
@@ -88,7 +109,10 @@ internal sealed partial class HouseBuilder
             }
             // The rake boards hang just under the gable's top edge so they never show through the roof.
             foreach (var (from, to) in GableTopEdges(g, side, Offsets.Stud))
+            {
                 _kit.Beam(piece, "Rake", _m.FramingDark, from - Vector3.UnitY * 0.1f, to - Vector3.UnitY * 0.1f, side.N, 0.14f, 0.1f);
+                _roofSupports.Add(new RoofSupport(PiecesOf(Walls, kind).Count - 1, from, to));
+            }
             AimCamera(piece, g.Side);
         }
     }

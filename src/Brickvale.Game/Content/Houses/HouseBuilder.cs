@@ -34,7 +34,8 @@ internal sealed partial class HouseBuilder
         public const float Sheeting = 0.015f;
         public const float Wrap = 0.04f;
         public const float Tape = 0.052f;
-        public const float Undercoat = 0.06f;
+        // Clear of the tape's outer face (its offset plus half its thickness), so no strip shows through the grey.
+        public const float Undercoat = 0.064f;
         public const float Paint = 0.072f;
         public const float Siding = 0.1f;
         public const float Window = 0.16f;
@@ -52,6 +53,10 @@ internal sealed partial class HouseBuilder
     private readonly Dictionary<HomePartType, GameObject> _partGroups = [];
     private readonly List<Opening> _openings = [];
     private readonly Dictionary<Side, GameObject> _camPoints = [];
+    private readonly List<RoofSupport> _roofSupports = [];
+    /// <summary>A stretch of framing the roof rests on (a top plate of the top storey or a gable rake) and the wall framing step that puts it up.</summary>
+    private readonly record struct RoofSupport(int Step, Vector3 From, Vector3 To);
+
     private GameObject _root = null!;
     private HouseRecord _house = null!;
 

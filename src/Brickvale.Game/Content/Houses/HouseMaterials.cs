@@ -38,6 +38,9 @@ internal sealed class HouseMaterials
     public Material Insulation { get; } = Make("Pink Insulation", "#F5A3B7");
     public Material InsulationYellow { get; } = Make("Yellow Insulation", "#F4D36C");
     public Material Sheeting { get; } = Make("OSB Sheeting", "#CFA66A");
+
+    /// <summary>The floors the framing stands on: a cool slate, so the pale studs read clearly against them.</summary>
+    public Material Floor { get; } = Make("Floor Slab", "#7A8591");
     public Material SheetingDark { get; } = Make("OSB Sheeting Dark", "#C29758");
     public Material Wrap { get; } = Make("Water Proofing Wrap", "#E4F1FF", gloss: 0.3f);
     public Material Tape { get; } = Make("Seam Tape", "#3C7DD9", gloss: 0.3f);

@@ -23,6 +23,12 @@ public static class ToolTemplates
     public const string WrapRoller = "Roller1";
 
     public const string SprayGun = "SprayGun";
+
+    /// <summary>The hammer that nails studs, panels, boards and planks in place.</summary>
+    public const string Hammer = "Hammer";
+
+    /// <summary>The trowel that beds tiles, pavers and plants.</summary>
+    public const string Trowel = "Trowel";
     public const string SmokePuff = "SmokePuff";
     public const string CashSpendEffect = "CashSpendEffect";
     public const string LayerEffect = "LayerEffect";
@@ -56,7 +62,7 @@ public static class ToolTemplates
     /// <summary>Every template name this class registers.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        Tape, TapeRoof, WrapRoller, SprayGun, SmokePuff, CashSpendEffect, LayerEffect, LayerCompleteEffect, HouseCompleteEffect,
+        Tape, TapeRoof, WrapRoller, SprayGun, Hammer, Trowel, SmokePuff, CashSpendEffect, LayerEffect, LayerCompleteEffect, HouseCompleteEffect,
         .. UndercoatRollers.Select(r => r.Name), .. PaintRollers.Select(r => r.Name),
     ];
 
@@ -67,9 +73,11 @@ public static class ToolTemplates
         resources.RegisterPrefab(TapeRoof, rt => BuildTape(rt, TapeRoof, roof: true));
         resources.RegisterPrefab(WrapRoller, BuildWrapRoller);
         resources.RegisterPrefab(SprayGun, BuildSprayGun);
+        resources.RegisterPrefab(Hammer, BuildHammer);
+        resources.RegisterPrefab(Trowel, BuildTrowel);
         resources.RegisterPrefab(SmokePuff, BuildSmokePuff);
         resources.RegisterPrefab(CashSpendEffect, BuildCashSpend);
-        resources.RegisterPrefab(LayerEffect, rt => Finish(Effect(rt, LayerEffect, ParticleLook.Puff, ["#E8DCC4", "#FFFFFF", "#E9C98E"], 14, 2f, 0.1f, -3f, 0.7f, 0.8f, 48)));
+        resources.RegisterPrefab(LayerEffect, rt => Finish(Effect(rt, LayerEffect, ParticleLook.Puff, ["#E8DCC4", "#FFFFFF", "#E9C98E"], 18, 2.2f, 0.2f, -3f, 0.8f, 0.8f, 48)));
         resources.RegisterPrefab(LayerCompleteEffect, rt => Finish(Celebration(rt, LayerCompleteEffect, Emitters.LayerComplete)));
         resources.RegisterPrefab(HouseCompleteEffect, rt => Finish(Celebration(rt, HouseCompleteEffect, Emitters.HouseComplete)));
         foreach (var (name, handle, length, roof) in UndercoatRollers)
@@ -94,10 +102,12 @@ public static class ToolTemplates
         var core = Mat("Tape Core", "#F4EBDD");
         var grip = Mat("Tape Grip", "#FFC53D", gloss: 0.3f);
         var tilt = roof ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 60f * MathF.PI / 180f) : Quaternion.Identity;
-        var rollAt = roof ? new Vector3(0.08f, 0.1f, 0f) : new Vector3(0.13f, 0f, 0f);
-        Part(root, "Roll", MeshShape.Cylinder, blue, rollAt, tilt, new Vector3(0.26f, 0.1f, 0.26f));
-        Part(root, "Core", MeshShape.Cylinder, core, rollAt, tilt, new Vector3(0.12f, 0.112f, 0.12f));
-        Part(root, "Grip", MeshShape.Box, grip, rollAt + new Vector3(0.2f, 0.02f, -0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), new Vector3(0.07f, 0.07f, 0.3f));
+        // Toy-sized, so the gun reads at a phone's width: a fat roll on a bright frame with a pistol grip.
+        var rollAt = roof ? new Vector3(0.12f, 0.15f, 0f) : new Vector3(0.2f, 0f, 0f);
+        Part(root, "Roll", MeshShape.Cylinder, blue, rollAt, tilt, new Vector3(0.42f, 0.14f, 0.42f));
+        Part(root, "Core", MeshShape.Cylinder, core, rollAt, tilt, new Vector3(0.2f, 0.156f, 0.2f));
+        Part(root, "Frame", MeshShape.Box, grip, rollAt + new Vector3(0.12f, 0f, -0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), new Vector3(0.06f, 0.18f, 0.36f));
+        Part(root, "Grip", MeshShape.Box, grip, rollAt + new Vector3(0.3f, -0.02f, -0.26f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), new Vector3(0.1f, 0.1f, 0.42f));
         return Finish(root);
     }
 
@@ -109,15 +119,16 @@ public static class ToolTemplates
         root.AddComponent<RollSpin>();
         var wrap = Mat("Wrap Roll", "#E4F1FF", gloss: 0.3f);
         var stripe = Mat("Wrap Print", "#4FB3FF");
-        var frame = Mat("Roller Frame", "#8E949B", gloss: 0.5f);
+        // A bright frame, so the roller stands out against the pale wrap it lays.
+        var frame = Mat("Roller Frame", "#FF8A3D", gloss: 0.4f);
         var grip = Mat("Roller Grip", "#FFC53D", gloss: 0.3f);
         var roll = Part(root, "Roll", MeshShape.Cylinder, wrap, Vector3.Zero, Quaternion.Identity, new Vector3(0.3f, 2.2f, 0.3f));
         // A printed band on the roll shows it turning.
         Part(roll, "Print", MeshShape.Box, stripe, new Vector3(0.49f, 0f, 0f), Quaternion.Identity, new Vector3(0.06f, 0.9f, 0.2f));
         foreach (var y in new[] { -1.13f, 1.13f })
-            Part(root, "Bracket", MeshShape.Box, frame, new Vector3(0.2f, y, 0f), Quaternion.Identity, new Vector3(0.42f, 0.05f, 0.06f));
-        Part(root, "Bar", MeshShape.Box, frame, new Vector3(0.4f, 0f, 0f), Quaternion.Identity, new Vector3(0.05f, 2.3f, 0.06f));
-        Part(root, "Grip", MeshShape.Box, grip, new Vector3(0.75f, 0f, -0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.6f, 0.09f, 0.09f));
+            Part(root, "Bracket", MeshShape.Box, frame, new Vector3(0.2f, y, 0f), Quaternion.Identity, new Vector3(0.44f, 0.09f, 0.1f));
+        Part(root, "Bar", MeshShape.Box, frame, new Vector3(0.4f, 0f, 0f), Quaternion.Identity, new Vector3(0.09f, 2.35f, 0.1f));
+        Part(root, "Grip", MeshShape.Box, grip, new Vector3(0.75f, 0f, -0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.6f, 0.13f, 0.13f));
         return Finish(root);
     }
 
@@ -138,6 +149,47 @@ public static class ToolTemplates
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Part(root, "Roll", MeshShape.Cylinder, paint, Vector3.Zero, along, new Vector3(0.16f, length, 0.16f));
         Part(root, "Cage", MeshShape.Box, metal, new Vector3(0.06f, 0f, 0f), Quaternion.Identity, new Vector3(0.03f, 0.03f, length + 0.06f));
+        return Finish(root);
+    }
+
+    // A toy-sized claw hammer: the swinging part (first child) turns about the grip, and the head lands on the
+    // tool's own origin, which the tool puts on the piece.
+    private static GameObject BuildHammer(Runtime rt)
+    {
+        var root = Begin(rt, Hammer);
+        root.AddComponent<WorkTool>();
+        // Oversized like a toy's, so the blows read from the camera's distance.
+        root.Transform.LocalScale = new Vector3(1.6f);
+        var wood = Mat("Hammer Handle", "#C98B4E", gloss: 0.2f);
+        var grip = Mat("Hammer Grip", "#FF5A5F", gloss: 0.3f);
+        var steel = Mat("Hammer Head", "#5C6470", gloss: 0.7f);
+        var grip0 = new Vector3(0.5f, -0.28f, 0f);
+        var swing = rt.CreateObject("Swing", root);
+        swing.Transform.LocalPosition = grip0;
+        var along = Vector3.Normalize(-grip0);
+        var handleTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X) - MathF.PI / 2f);
+        Part(swing, "Handle", MeshShape.Box, wood, -grip0 * 0.5f, handleTurn, new Vector3(0.07f, grip0.Length(), 0.07f));
+        Part(swing, "Grip", MeshShape.Box, grip, -grip0 * 0.12f, handleTurn, new Vector3(0.1f, grip0.Length() * 0.3f, 0.1f));
+        Part(swing, "Head", MeshShape.Box, steel, -grip0, handleTurn, new Vector3(0.34f, 0.13f, 0.13f));
+        Part(swing, "Claw", MeshShape.Wedge, steel, -grip0 + Vector3.Transform(new Vector3(-0.22f, 0f, 0f), handleTurn), handleTurn, new Vector3(0.12f, 0.1f, 0.1f));
+        return Finish(root);
+    }
+
+    // A bricklayer's trowel: a flat steel blade on a short neck and a handle; it pats each tile or plant down.
+    private static GameObject BuildTrowel(Runtime rt)
+    {
+        var root = Begin(rt, Trowel);
+        var tool = root.AddComponent<WorkTool>();
+        tool.strikes = 3;
+        tool.swing = 30f;
+        root.Transform.LocalScale = new Vector3(1.6f);
+        var steel = Mat("Trowel Blade", "#B9C2CC", gloss: 0.8f);
+        var wood = Mat("Trowel Handle", "#FFC53D", gloss: 0.3f);
+        var swing = rt.CreateObject("Swing", root);
+        swing.Transform.LocalPosition = new Vector3(0.45f, 0.12f, 0f);
+        Part(swing, "Blade", MeshShape.Box, steel, new Vector3(-0.3f, -0.1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f), new Vector3(0.34f, 0.03f, 0.24f));
+        Part(swing, "Neck", MeshShape.Box, steel, new Vector3(-0.1f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), new Vector3(0.16f, 0.03f, 0.04f));
+        Part(swing, "Handle", MeshShape.Cylinder, wood, new Vector3(0.06f, 0.06f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f + 0.3f), new Vector3(0.08f, 0.26f, 0.08f));
         return Finish(root);
     }
 

@@ -118,6 +118,7 @@ public abstract partial class HouseUpgrades
         References.Instance?.rollerUndercoat?.SetActive(false);
         piece.GameObject.SetActive(true);
         PlaySound(SoundNames.HammerSoundLoud);
+        ShowHandTool(layer, piece);
         ScaleFrom(piece, Vector3.Zero, RevealTime);
         PlayLayerEffect(layer, piece.Position, piece.Rotation);
         return plankFramingTime;

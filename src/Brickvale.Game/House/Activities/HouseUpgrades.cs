@@ -11,6 +11,7 @@ using Brickvale.Game.Camera;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House.Model;
+using Brickvale.Game.House.Tools;
 
 namespace Brickvale.Game.House.Activities;
 
@@ -166,9 +167,90 @@ public abstract partial class HouseUpgrades : Component
     /// <summary>Plays <paramref name="sound"/> over whatever plays.</summary>
     protected static void PlaySound(SoundNames sound) => SoundManager.Instance?.PlaySoundEffect(sound);
 
-    /// <summary>Scales <paramref name="piece"/> from <paramref name="from"/> to the scale it has now.</summary>
-    protected void ScaleFrom(Transform piece, Vector3 from, float duration, Ease ease = Ease.OutQuad) =>
-        Runtime.Tweens.ScaleFrom(piece, from, duration, ease);
+    /// <summary>
+    /// Scales <paramref name="piece"/> from <paramref name="from"/> to the scale it has now; a piece that grows
+    /// from nothing lands with a squash-and-stretch pop.
+    /// </summary>
+    protected void ScaleFrom(Transform piece, Vector3 from, float duration, Ease ease = Ease.OutQuad)
+    {
+        var grow = Runtime.Tweens.ScaleFrom(piece, from, duration, ease);
+        if (from == Vector3.Zero)
+            grow.OnCompleted(() => Pop(piece));
+    }
+
+    /// <summary>How far a piece flattens in its pop, as a share of its height.</summary>
+    protected const float PopAmount = 0.16f;
+
+    /// <summary>Length of the pop.</summary>
+    protected const float PopTime = 0.35f;
+
+    /// <summary>The squash-and-stretch pop of a piece that has just landed.</summary>
+    protected void Pop(Transform piece)
+    {
+        if (!piece.GameObject.IsDestroyed)
+            Runtime.Tweens.Squash(piece, PopAmount, PopTime);
+    }
+
+    /// <summary>How long a hand tool works on a piece.</summary>
+    protected const float HandToolTime = 0.6f;
+
+    private readonly Dictionary<string, WorkTool> _handTools = new(StringComparer.Ordinal);
+    private readonly List<MeshRenderer> _toolScratch = [];
+
+    /// <summary>
+    /// The hand tool a layer kind works with: the hammer for timber, panels, fittings and boards, the trowel for
+    /// tiles, paving and planting; null where a roller, tape or spray gun does the work instead.
+    /// </summary>
+    protected static string? HandToolOf(PartLayer layer) => layer switch
+    {
+        WallLayers w => w.type is WallPartType.Framing or WallPartType.Insulation or WallPartType.Sheeting or WallPartType.Siding or WallPartType.Lights ? HammerTool : null,
+        RoofLayers r => r.type switch
+        {
+            RoofPartType.Tiling => TrowelTool,
+            RoofPartType.Framing or RoofPartType.Sheeting or RoofPartType.Water_Proofing or RoofPartType.Ridge_Cap
+                or RoofPartType.Drainage_Ducts or RoofPartType.Underroof_Paneling => HammerTool,
+            _ => null,
+        },
+        DoorLayers or WindowLayers or DeckLayers or StaircaseLayers => HammerTool,
+        PathwayLayers or LawnLayers => TrowelTool,
+        _ => null,
+    };
+
+    private const string HammerTool = "Hammer";
+    private const string TrowelTool = "Trowel";
+
+    /// <summary>
+    /// Brings the layer's hand tool to the middle of <paramref name="piece"/>, on the viewer's side, and lets it
+    /// work there for <see cref="HandToolTime"/>. Call it before the piece starts to grow, while it still has its size.
+    /// </summary>
+    protected void ShowHandTool(PartLayer layer, Transform piece)
+    {
+        if (HandToolOf(layer) is not { } name)
+            return;
+        if (!_handTools.TryGetValue(name, out var tool) || tool.GameObject.IsDestroyed)
+        {
+            if (Runtime.Resources.Load<Prefab>(name) is not { } template || Runtime.Instantiate(template).GetComponent<WorkTool>() is not { } made)
+                return;
+            tool = made;
+            _handTools[name] = tool;
+        }
+        _toolScratch.Clear();
+        piece.GameObject.CollectComponents(_toolScratch, includeInactive: true);
+        var centre = piece.Position;
+        if (_toolScratch.Count > 0)
+        {
+            var (min, max) = _toolScratch[0].Bounds;
+            for (var i = 1; i < _toolScratch.Count; i++)
+            {
+                var (a, b) = _toolScratch[i].Bounds;
+                min = Vector3.Min(min, a);
+                max = Vector3.Max(max, b);
+            }
+            centre = (min + max) / 2f;
+        }
+        var viewer = Zoom.Instance?._camera is { } camera ? camera.Transform.Position : centre + new Vector3(0f, 4f, -10f);
+        tool.Work(centre, viewer, HandToolTime);
+    }
 
     /// <summary>Moves the layer's effect to a place and plays it.</summary>
     protected static void PlayLayerEffect(PartLayer layer, Vector3 position, Quaternion rotation)

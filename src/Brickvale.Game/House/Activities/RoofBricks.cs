@@ -53,6 +53,7 @@ public abstract partial class HouseUpgrades
             if (layer != null && piece != null)
             {
                 piece.GameObject.SetActive(true);
+                ShowHandTool(layer, piece);
                 Rig?.FocusTarget(piece, 1f);
                 PlayStepSound(layer.soundName);
                 ChargeAndCount(buttonData);
@@ -91,7 +92,8 @@ public abstract partial class HouseUpgrades
             yield return gap;
             var brick = row.GetChild(i);
             brick.SetActive(true);
-            Runtime.Tweens.MoveFrom(brick.Transform, drop, 1f);
+            var landing = brick.Transform;
+            Runtime.Tweens.MoveFrom(landing, drop, 1f).OnCompleted(() => Pop(landing));
         }
     }
 }

@@ -31,6 +31,7 @@ public abstract partial class HouseUpgrades
         piece.GameObject.SetActive(true);
         Focus(piece);
         PlayStepSound(layer.soundName);
+        ShowHandTool(layer, piece);
         ScaleFrom(piece, Vector3.Zero, RevealTime);
         PlayLayerEffect(layer, piece.Position, piece.Rotation);
         ChargeAndCount(buttonData);

@@ -56,6 +56,7 @@ public abstract partial class HouseUpgrades
             PlayStepSound(layer.soundName);
             AttachTool(piece, t);
             Focus(piece);
+            owner.ShowHandTool(layer, piece);
             var scale = piece.LocalScale;
             owner.ScaleFrom(piece, new Vector3(0f, scale.Y, scale.Z), GrowTime(t));
             PlayLayerEffect(layer, piece.Position, piece.Rotation);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
+using Brickvale.Engine.UI;
 using Brickvale.Game.Content;
 using Brickvale.Game.Content.Houses;
 using Brickvale.Game.House;
@@ -273,6 +274,37 @@ public sealed class HouseTemplateTests(BuiltHouses built) : IClassFixture<BuiltH
         }
         var names = data.data.SelectMany(d => d.matData).Select(m => m.material!.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void The_floors_the_framing_stands_on_stand_out_from_the_framing_timber(int index)
+    {
+        var house = House(index);
+        var floors = house.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.GameObject.Name is "Floor" or "Subfloor" && r.Shape == MeshShape.Box).ToList();
+        var timber = house.wallLayers[(int)WallPartType.Framing].parts
+            .SelectMany(p => p.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Where(r => !floors.Contains(r)).Select(r => r.Material!).Distinct().ToList();
+
+        Assert.Equal(HouseCatalog.Styles[index].Storeys, floors.Count);
+        foreach (var floor in floors)
+            foreach (var wood in timber)
+                Assert.True(Contrast(floor.Material!.Color, wood.Color) >= 1.8f,
+                    $"{floor.Material!.Name} against {wood.Name}: contrast {Contrast(floor.Material!.Color, wood.Color):F2}");
+    }
+
+    /// <summary>The contrast ratio of two colours' relative luminances, 1 for the same brightness and 21 for black on white.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(byte v)
+        {
+            float c = v / 255f;
+            return c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        }
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Theory]

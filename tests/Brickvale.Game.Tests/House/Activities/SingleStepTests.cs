@@ -46,7 +46,11 @@ public sealed class SingleStepTests : HouseSceneTest
         Assert.Equal(1e6f - PriceOfSteps(type, 0, 2, 3), Cash, 0.1f);
         Assert.Equal([true, true, false], parts.Select(p => p.GameObject.ActiveSelf));
         Assert.Equal(Vector3.Zero, parts[1].LocalScale);
+        // Grown in 0.8 s, the piece lands with a squash-and-stretch pop that settles on its own scale.
         Runtime.RunFor(0.9f, Frame);
+        Assert.Equal(2f, parts[1].LocalScale.Y, 0.4f);
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), parts[1].LocalScale);
+        Runtime.RunFor(0.3f, Frame);
         Assert.Equal(new Vector3(1f, 2f, 3f), parts[1].LocalScale);
     }
 

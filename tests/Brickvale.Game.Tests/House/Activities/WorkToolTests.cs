@@ -2,7 +2,9 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.Content.Tools;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Tests.TestSupport;
 
@@ -50,6 +52,35 @@ public sealed class WorkToolTests : HouseSceneTest
         Assert.True(roller.ActiveSelf);
         Runtime.RunFor(0.5f, Frame);
         Assert.False(roller.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(HomePartType.Deck, 0, "Hammer")]
+    [InlineData(HomePartType.Windows, 1, "Hammer")]
+    [InlineData(HomePartType.Roof, (int)RoofPartType.Tiling, "Trowel")]
+    [InlineData(HomePartType.Lawn, 5, "Trowel")]
+    [InlineData(HomePartType.Walls, (int)WallPartType.Taping, null)]
+    public void A_step_brings_its_hand_tool_to_the_piece_which_works_there_and_is_put_away_after(HomePartType type, int index, string? tool)
+    {
+        ToolTemplates.Register(Runtime.Resources);
+        var data = Start(new FixtureLayer(type, index, 2));
+        var piece = House.GetLayers(type)[index].parts[0];
+
+        Tap(data);
+        var working = Runtime.FindAll<WorkTool>().Where(t => t.GameObject.ActiveSelf).ToList();
+
+        if (tool == null)
+        {
+            Assert.Empty(working);
+            return;
+        }
+        var hand = Assert.Single(working);
+        Assert.Equal(tool, hand.GameObject.Name);
+        Assert.InRange(Vector3.Distance(hand.Transform.Position, piece.Position), 0.1f, hand.standOff + 0.01f);
+        Runtime.RunFor(0.3f, Frame);
+        Assert.True(hand.GameObject.ActiveSelf);
+        Runtime.RunFor(0.4f, Frame);
+        Assert.False(hand.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Brickvale.Engine.Objects;
+using Brickvale.Engine.Rendering;
+using Brickvale.Game.BuildControls;
+using Brickvale.Game.Content.Houses;
+using Brickvale.Game.House;
+using Brickvale.Game.House.Model;
+using HouseRecord = Brickvale.Game.House.Model.House;
+
+namespace Brickvale.Game.Tests.Content.Houses;
+
+/// <summary>How the pieces of the seven houses fit together: what rests on what, and where layers meet.</summary>
+public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltHouses>
+{
+    public static TheoryData<int> AllHouses => [0, 1, 2, 3, 4, 5, 6];
+
+    private HouseRecord House(int index) => built.Houses[index];
+
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void The_first_roof_pieces_rest_on_wall_framing_that_stands_when_the_roof_unlocks(int index)
+    {
+        var house = House(index);
+        var walls = house.wallLayers[(int)WallPartType.Framing].parts;
+        var standing = walls.Take((int)(walls.Length * UpgradeButton.HalfProgress)).SelectMany(Meshes).Select(r => r.Bounds).ToList();
+
+        foreach (var piece in house.roofLayers[(int)RoofPartType.Framing].parts.Take(3))
+        {
+            var points = Meshes(piece).SelectMany(Samples).ToList();
+            Assert.True(points.Any(p => standing.Any(b => Touches(b, p))), $"{piece.GameObject.Name} hangs in the air over the framing built so far");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Rafters_stop_short_of_the_eave_under_the_sheeting(int index)
+    {
+        var plan = RoofPlanner.Plan(HouseCatalog.Styles[index]);
+        var rafters = House(index).roofLayers[(int)RoofPartType.Framing].parts.Where(p => p.GameObject.Name == "Rafter").SelectMany(Meshes).ToList();
+
+        Assert.NotEmpty(rafters);
+        foreach (var rafter in rafters)
+        {
+            var slope = SlopeOf(plan, rafter);
+            float lowest = Corners(rafter).Min(c => Vector3.Dot(c - slope.Eave, slope.B));
+            Assert.True(lowest >= 0.1f, $"a rafter on {slope.Name} reaches {lowest:F3} from the eave");
+        }
+    }
+
+    public static TheoryData<int, RoofPartType> PanelLayers()
+    {
+        var data = new TheoryData<int, RoofPartType>();
+        foreach (var house in new[] { 0, 1, 2, 3, 4, 5, 6 })
+            foreach (var kind in new[] { RoofPartType.Sheeting, RoofPartType.Water_Proofing, RoofPartType.Undercoat })
+                data.Add(house, kind);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelLayers))]
+    public void Roof_panels_meet_without_a_seam_onto_the_layer_below(int index, RoofPartType kind)
+    {
+        var plan = RoofPlanner.Plan(HouseCatalog.Styles[index]);
+        var panels = House(index).roofLayers[(int)kind].parts.SelectMany(Meshes).Where(r => r.GameObject.Name is "Panel" or "Taper").ToList();
+
+        foreach (var slope in plan.Slopes)
+        {
+            var rects = panels.Where(r => ReferenceEquals(SlopeOf(plan, r), slope)).Select(r => Rect(slope, r)).ToList();
+            foreach (var rect in rects.Where(r => r.Panel))
+                foreach (var probe in JustOutside(rect))
+                {
+                    var (from, to) = slope.Extent(probe.Y);
+                    bool onSlope = probe.Y > 0.01f && probe.Y < slope.Length - 0.01f && probe.X > from + 0.01f && probe.X < to - 0.01f;
+                    Assert.True(!onSlope || rects.Any(r => r.Contains(probe)), $"{kind} on {slope.Name} of house {index} leaves a seam at ({probe.X:F3}, {probe.Y:F3})");
+                }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Seam_tape_stays_under_the_grey_undercoat_on_walls_and_roof(int index)
+    {
+        var house = House(index);
+        var plan = RoofPlanner.Plan(HouseCatalog.Styles[index]);
+        var wallTape = house.wallLayers[(int)WallPartType.Taping].parts.SelectMany(Meshes).ToList();
+        var wallCoat = house.wallLayers[(int)WallPartType.Undercoat].parts.SelectMany(Meshes).ToList();
+        foreach (var normal in new[] { -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX })
+        {
+            bool OnSide(MeshRenderer r) => r.Shape == MeshShape.Box && Faces(r, normal) && Vector3.Dot(r.Transform.Position, normal) > 0f;
+            var tape = wallTape.Where(OnSide).ToList();
+            var coat = wallCoat.Where(OnSide).ToList();
+            Assert.True(tape.Max(r => Face(r, normal, Vector3.Zero, +1)) < coat.Min(r => Face(r, normal, Vector3.Zero, -1)), $"wall tape facing {normal} shows through the undercoat");
+        }
+
+        var roofTape = house.roofLayers[(int)RoofPartType.Taping].parts.SelectMany(Meshes).ToList();
+        var roofCoat = house.roofLayers[(int)RoofPartType.Undercoat].parts.SelectMany(Meshes).Where(r => r.GameObject.Name == "Panel").ToList();
+        foreach (var slope in plan.Slopes)
+        {
+            var tape = roofTape.Where(r => Faces(r, slope.N)).Where(r => ReferenceEquals(SlopeOf(plan, r), slope)).ToList();
+            var coat = roofCoat.Where(r => ReferenceEquals(SlopeOf(plan, r), slope)).ToList();
+            if (tape.Count == 0 || coat.Count == 0)
+                continue;
+            Assert.True(tape.Max(r => Face(r, slope.N, slope.Eave, +1)) < coat.Min(r => Face(r, slope.N, slope.Eave, -1)), $"roof tape on {slope.Name} shows through the undercoat");
+        }
+    }
+
+    [Fact]
+    public void The_flat_roof_is_sealed_with_a_smooth_membrane_not_a_grid_of_tiles()
+    {
+        var flat = HouseCatalog.Styles.Single(s => s.Roof == RoofShape.Flat);
+        var slope = RoofPlanner.Plan(flat).Slopes.Single();
+        var sheets = House(flat.Index).roofLayers[(int)RoofPartType.Tiling].parts.SelectMany(Meshes).ToList();
+
+        Assert.Single(sheets.Select(r => r.Material).Distinct());
+        Assert.All(sheets, r => Assert.True(Faces(r, slope.N), "a sheet is tilted like a tile"));
+    }
+
+    private static IEnumerable<MeshRenderer> Meshes(Transform piece) =>
+        piece.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+    private static IEnumerable<Vector3> Corners(MeshRenderer renderer)
+    {
+        var world = renderer.Transform.WorldMatrix;
+        for (var i = 0; i < 8; i++)
+            yield return Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), world);
+    }
+
+    /// <summary>Points through a mesh's box, forty-one along its length (local z) and three across each other way.</summary>
+    private static IEnumerable<Vector3> Samples(MeshRenderer renderer)
+    {
+        var world = renderer.Transform.WorldMatrix;
+        for (var z = 0; z <= 40; z++)
+            for (var x = -1; x <= 1; x++)
+                for (var y = -1; y <= 1; y++)
+                    yield return Vector3.Transform(new Vector3(x * 0.5f, y * 0.5f, z / 40f - 0.5f), world);
+    }
+
+    private static bool Touches((Vector3 Min, Vector3 Max) b, Vector3 p)
+    {
+        const float reach = 0.12f;
+        return p.X > b.Min.X - reach && p.X < b.Max.X + reach && p.Y > b.Min.Y - reach && p.Y < b.Max.Y + reach && p.Z > b.Min.Z - reach && p.Z < b.Max.Z + reach;
+    }
+
+    private static Vector3 Axis(MeshRenderer r, Vector3 local) => Vector3.TransformNormal(local, r.Transform.WorldMatrix);
+
+    /// <summary>Whether the mesh's thin (z) axis lies along <paramref name="normal"/>.</summary>
+    private static bool Faces(MeshRenderer r, Vector3 normal) => MathF.Abs(Vector3.Dot(Vector3.Normalize(Axis(r, Vector3.UnitZ)), normal)) > 0.999f;
+
+    /// <summary>How far out along <paramref name="normal"/> from <paramref name="origin"/> the mesh's outer (+1) or inner (−1) face lies.</summary>
+    private static float Face(MeshRenderer r, Vector3 normal, Vector3 origin, int side) =>
+        Vector3.Dot(r.Transform.Position - origin, normal) + side * Axis(r, Vector3.UnitZ).Length() / 2f;
+
+    /// <summary>The slope a roof mesh lies on: of those its axes line up with, the one whose plane is nearest.</summary>
+    private static Slope SlopeOf(RoofPlan plan, MeshRenderer r)
+    {
+        var axes = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ }.Select(a => Vector3.Normalize(Axis(r, a))).ToList();
+        return plan.Slopes
+            .Where(s => axes.Any(a => MathF.Abs(Vector3.Dot(a, s.N)) > 0.999f))
+            .OrderBy(s => MathF.Abs(Vector3.Dot(r.Transform.Position - s.Eave, s.N)))
+            .First();
+    }
+
+    private readonly record struct SlopeRect(float A0, float A1, float B0, float B1, bool Panel)
+    {
+        private const float Touch = 0.0005f;
+
+        // A point on a shared edge counts as covered, whatever the rounding of either panel's corners.
+        public bool Contains(Vector2 p) => p.X >= A0 - Touch && p.X <= A1 + Touch && p.Y >= B0 - Touch && p.Y <= B1 + Touch;
+    }
+
+    private static SlopeRect Rect(Slope slope, MeshRenderer r)
+    {
+        var corners = Corners(r).Select(c => new Vector2(Vector3.Dot(c - slope.Eave, slope.A), Vector3.Dot(c - slope.Eave, slope.B))).ToList();
+        return new SlopeRect(corners.Min(c => c.X), corners.Max(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.Y), r.GameObject.Name == "Panel");
+    }
+
+    /// <summary>Points a few millimetres outside the middle of each edge of a panel.</summary>
+    private static IEnumerable<Vector2> JustOutside(SlopeRect r)
+    {
+        const float gap = 0.003f;
+        float am = (r.A0 + r.A1) / 2f, bm = (r.B0 + r.B1) / 2f;
+        yield return new Vector2(r.A0 - gap, bm);
+        yield return new Vector2(r.A1 + gap, bm);
+        yield return new Vector2(am, r.B0 - gap);
+        yield return new Vector2(am, r.B1 + gap);
+    }
+}
