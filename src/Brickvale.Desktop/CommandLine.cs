@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened (a screen inside it); null for none.</summary>
+    public string? PressButton { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -102,6 +105,8 @@ internal static class CommandLine
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
                                 (for example NO_ADS_AVAILABLE; the README lists the screens)
+          --press ID            with --show: press the button ID on the popup it opened
+                                (for example --show SETTINGS --press Reset)
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -174,6 +179,8 @@ internal static class CommandLine
         }
         if (options.Paced && options.BenchFrames == null)
             return new CommandLineResult.Error("--paced only goes with --bench-frames");
+        if (options.PressButton != null && options.ShowState == null)
+            return new CommandLineResult.Error("--press only goes with --show");
         return new CommandLineResult.Run(options);
     }
 
@@ -181,7 +188,7 @@ internal static class CommandLine
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show" or "--press";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -232,6 +239,11 @@ internal static class CommandLine
                 if (ShowOption.Parse(value) is not { } state)
                     return ShowOption.Error(value);
                 options = options with { ShowState = state };
+                return null;
+            case "--press":
+                if (!value.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                    return $"--press needs a button ID of letters, digits and '_', such as Reset, not '{value}'";
+                options = options with { PressButton = value };
                 return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))

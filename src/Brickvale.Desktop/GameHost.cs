@@ -114,7 +114,8 @@ internal static class GameHost
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
-        var services = gallery with { Store = store };
+        var links = new Services.DesktopLinkOpener();
+        var services = gallery with { Store = store, Links = links, Haptics = new Services.DesktopHaptics() };
         Runtime runtime;
         try
         {
@@ -127,6 +128,7 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    PressButton = options.PressButton,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -138,6 +140,9 @@ internal static class GameHost
 
         if (options.GalleryPage == null && options.Autoplay)
             AutoPlayer.Attach(runtime);
+        // The desktop's answer to the review milestone: the rate-us popup, until the player has rated.
+        if (options.GalleryPage == null)
+            GameManager.onReviewMilestone += () => GameManager.Instance?.ShowNativeRateUs();
         var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
 
         ContentException? fatal = null;
@@ -187,6 +192,7 @@ internal static class GameHost
                 try
                 {
                     runtime.Step(dt);
+                    links.ReportLateFailures(WebLinks.ReportFailure);
                     if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
                         houseToComplete = false;
                 }

@@ -31,6 +31,9 @@ public sealed record GameBootOptions
 
     /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
     public GameState? ShowState { get; init; }
+
+    /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened, to look at a screen inside it; or null.</summary>
+    public string? PressButton { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -112,7 +115,11 @@ public static class GameBoot
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
         GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
         if (Options.ShowState is { } show)
-            runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        {
+            var start = runtime.CreateObject("StartState").AddComponent<StartState>();
+            start.state = show;
+            start.press = Options.PressButton;
+        }
     }
 
     /// <summary>

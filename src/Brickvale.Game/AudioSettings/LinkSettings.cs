@@ -1,0 +1,78 @@
+using Brickvale.Engine.Diagnostics;
+using Brickvale.Game.Content;
+using Brickvale.Game.Economy;
+
+namespace Brickvale.Game.AudioSettings;
+
+/// <summary>
+/// The addresses the game opens outside itself: the store page where the player rates the game, and the
+/// privacy policy. They are content (<c>content/Links.json</c>), so a release points them elsewhere without
+/// a code change.
+/// </summary>
+/// <remarks>
+/// The file is read each time an address is asked for: that happens on a button press, and a designer's
+/// fix is then seen without a restart. A file that cannot be used does not stop the game (the addresses
+/// are not needed to play): it is logged with its line, and its addresses read as empty, which the link
+/// opener refuses with a message to the player.
+/// </remarks>
+public sealed record LinkSettings
+{
+    public const string FileName = "Links.json";
+
+    /// <summary>The store's page of the game, opened to rate it.</summary>
+    public string rateUsURL { get; init; } = string.Empty;
+
+    /// <summary>The privacy-policy page.</summary>
+    public string privacyPolicyURL { get; init; } = string.Empty;
+
+    /// <summary>The running game's addresses; empty ones when its file cannot be used (logged).</summary>
+    public static LinkSettings Current()
+    {
+        try
+        {
+            return Load(ContentFiles.PathOf(FileName));
+        }
+        catch (ContentException e)
+        {
+            Log.Warning($"The link addresses cannot be used: {e.Message}");
+            return new LinkSettings();
+        }
+    }
+
+    /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
+    /// <exception cref="ContentException">The file is missing, unreadable, not JSON, or holds fields that are not addresses.</exception>
+    public static LinkSettings Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
+        }
+        return Parse(bytes, path);
+    }
+
+    /// <summary>Checks and reads the addresses given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
+    public static LinkSettings Parse(ReadOnlySpan<byte> utf8, string fileName)
+    {
+        if (JsonTree.Parse(utf8, fileName) is not JsonTree.ObjectNode root)
+            throw new ContentException(fileName, 1, 1, "the link addresses must be one object");
+        var settings = new LinkSettings();
+        foreach (var member in root.Members)
+        {
+            if (member.Value is not JsonTree.ValueNode { Token: System.Text.Json.JsonTokenType.String } value)
+                throw new ContentException(fileName, member.Line, member.Column, $"'{member.Name}' must be an address in quotes, not {member.Value.KindName}");
+            settings = member.Name switch
+            {
+                nameof(rateUsURL) => settings with { rateUsURL = value.Text },
+                nameof(privacyPolicyURL) => settings with { privacyPolicyURL = value.Text },
+                _ => throw new ContentException(fileName, member.Line, member.Column,
+                    $"unknown field '{member.Name}' (the addresses are {nameof(rateUsURL)} and {nameof(privacyPolicyURL)})"),
+            };
+        }
+        return settings;
+    }
+}
