@@ -38,9 +38,9 @@ public abstract class SettingsFixture : IDisposable
     protected bool ToastShown => Toast.current!._canvasGroupToast.Alpha > 0f;
 
     /// <summary>Starts the game on this fixture's services and plays its first frames.</summary>
-    protected void Boot(string? contentRoot = null)
+    protected void Boot(string? contentRoot = null, Engine.Prefs.IPreferenceStore? store = null)
     {
-        var services = new GameServices { Store = Store, Now = () => Now, Audio = Device, Links = Links, DesignEvents = DesignEvents };
+        var services = new GameServices { Store = store ?? Store, Now = () => Now, Audio = Device, Links = Links, DesignEvents = DesignEvents };
         if (contentRoot != null)
             services = services with { ContentRoot = contentRoot };
         Runtime = GameBoot.Create(new GameBootOptions { Services = services });

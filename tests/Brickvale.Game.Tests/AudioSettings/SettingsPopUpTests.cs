@@ -185,6 +185,32 @@ public sealed class SettingsPopUpTests : SettingsFixture
         Assert.False(settings.isConfirmingReset);
     }
 
+    [Fact]
+    public void On_disk_the_reset_leaves_the_old_save_beside_the_new_one_under_its_date_and_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("brickvale-reset-");
+        try
+        {
+            using var store = Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(dir.FullName, "prefs.db"));
+            store.SetInt("Walls0_House0", 5);
+            Boot(store: store);
+            OpenSettings();
+
+            Press(SettingsPopUp.ResetID);
+            Press(SettingsPopUp.ResetConfirmID);
+            Runtime.StepFrames(5);
+
+            Assert.Equal(0, store.GetInt("Walls0_House0", 0));
+            using var copy = Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(dir.FullName, "prefs.db.reset-20260101-100000"));
+            Assert.Equal(5, copy.GetInt("Walls0_House0", 0));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            dir.Delete(recursive: true);
+        }
+    }
+
     // What a new game keeps in its store after as many frames as the reset game plays after its restart.
     private static Dictionary<string, (int, float, string)> FreshGameStore()
     {
