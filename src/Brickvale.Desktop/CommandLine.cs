@@ -65,6 +65,9 @@ public sealed record HostOptions
     /// <summary>The start-up benchmark's empty raylib window.</summary>
     public bool StartupProbeEmpty { get; init; }
 
+    /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened (a screen inside it); null for none.</summary>
+    public string? PressButton { get; init; }
+
     /// <summary>House to select (and unlock) in the saved game before play begins, or null to keep the saved one.</summary>
     public int? House { get; init; }
 
@@ -208,6 +211,15 @@ internal static class CommandLine
             : Reject<int?>(r, $"--house needs a house number (0 for the first house), not '{ValueOf(r)}'"),
     };
 
+    private static readonly Option<string?> Press = new("--press")
+    {
+        HelpName = "ID",
+        Description = "with --show: press the button ID on the popup it opened (for example --show SETTINGS --press Reset)",
+        CustomParser = r => ValueOf(r) is { Length: > 0 } id && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
+            ? id
+            : Reject<string>(r, $"--press needs a button ID of letters, digits and '_', such as Reset, not '{ValueOf(r)}'"),
+    };
+
     private static readonly Option<Brickvale.Game.Services.VideoStandInMode?> Video = new("--video")
     {
         HelpName = "MODE",
@@ -320,7 +332,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -330,6 +342,8 @@ internal static class CommandLine
         {
             if (r.GetValue(Paced) && r.GetResult(BenchFrames) is null)
                 r.AddError("--paced only goes with --bench-frames");
+            if (r.GetResult(Press) is not null && r.GetResult(Show) is null)
+                r.AddError("--press only goes with --show");
         });
         // A command with sub-commands must have an action to be valid on its own; Execute starts the game
         // from the parse result, so this one is never invoked.
@@ -358,6 +372,7 @@ internal static class CommandLine
             CompleteHouse = parse.GetValue(CompleteHouse),
             House = parse.GetValue(House),
             ShowState = parse.GetValue(Show),
+            PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),
             BenchStartup = parse.GetValue(BenchStartup),

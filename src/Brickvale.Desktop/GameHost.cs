@@ -126,7 +126,14 @@ internal static class GameHost
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
-        var services = gallery with { Store = store, RewardedVideo = new BreakCardVideoService(options.Video) };
+        var links = new Services.DesktopLinkOpener();
+        var services = gallery with
+        {
+            Store = store,
+            RewardedVideo = new BreakCardVideoService(options.Video),
+            Links = links,
+            Haptics = new Services.DesktopHaptics(),
+        };
         // The intro draws with the Latin faces; the full set (every language) loads behind it.
         using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
         Runtime runtime;
@@ -146,6 +153,7 @@ internal static class GameHost
                         .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load())),
                     TimeScale = options.Speed,
                     BreakCard = options.BreakCard,
+                    PressButton = options.PressButton,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -157,6 +165,9 @@ internal static class GameHost
 
         if (options.GalleryPage == null && options.Autoplay)
             AutoPlayer.Attach(runtime);
+        // The desktop's answer to the review milestone: the rate-us popup, until the player has rated.
+        if (options.GalleryPage == null)
+            GameManager.onReviewMilestone += () => GameManager.Instance?.ShowNativeRateUs();
         var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
 
         ContentException? fatal = null;
@@ -203,6 +214,7 @@ internal static class GameHost
                 try
                 {
                     runtime.Step(dt);
+                    links.ReportLateFailures(WebLinks.ReportFailure);
                     if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
                         houseToComplete = false;
                 }

@@ -32,6 +32,7 @@ public sealed class CommandLineTests
         { ["--video", "none", "--break-card"], new HostOptions { Video = VideoStandInMode.None, BreakCard = true } },
         { ["--video", "normal"], new HostOptions() },
         { ["--house", "5", "--complete-house"], new HostOptions { House = 5, CompleteHouse = true } },
+        { ["--show", "SETTINGS", "--press", "Reset"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS, PressButton = "Reset" } },
     };
 
     [Theory]
@@ -73,6 +74,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--video" }, "option '--video' needs a value")]
     [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
     [InlineData(new[] { "--house", "-1" }, "--house needs a house number (0 for the first house), not '-1'")]
+    [InlineData(new[] { "--press", "Reset" }, "--press only goes with --show")]
+    [InlineData(new[] { "--show", "SETTINGS", "--press", "Reset;rm" }, "--press needs a button ID of letters, digits and '_', such as Reset, not 'Reset;rm'")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

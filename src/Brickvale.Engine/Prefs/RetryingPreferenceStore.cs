@@ -15,7 +15,7 @@ namespace Brickvale.Engine.Prefs;
 ///   after the disk took everything again, the next failure raises it again.
 /// - Values still unsaved when the process ends are lost; the quit path's writes are one more try.
 /// </remarks>
-public sealed class RetryingPreferenceStore : IPreferenceStore
+public sealed class RetryingPreferenceStore : IPreferenceStore, IPreferenceBackup
 {
     private readonly PreferenceBatch _unsaved;
 
@@ -58,6 +58,9 @@ public sealed class RetryingPreferenceStore : IPreferenceStore
 
     /// <summary>Clears the store; what was unsaved is dropped with it. Throws, changing nothing, when the store refuses.</summary>
     public void DeleteAll() => _unsaved.DeleteAll();
+
+    /// <summary>Copies what the store behind holds; values still unsaved are not in the copy, as they are not on disk.</summary>
+    public string? BackUp(string suffix) => Store is IPreferenceBackup backup ? backup.BackUp(suffix) : null;
 
     /// <summary>Tries once more to make the unsaved writes; true when nothing is left unsaved.</summary>
     public bool Retry()

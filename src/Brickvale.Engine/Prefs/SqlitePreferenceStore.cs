@@ -22,9 +22,11 @@ namespace Brickvale.Engine.Prefs;
 /// - <see cref="SetMany"/> puts its writes in one transaction: a kill or a full disk keeps all or none of them.
 /// - A row the store cannot make sense of (unknown kind, wrong value type) is skipped with a warning and left on
 ///   disk untouched; writing the key again replaces it, <see cref="DeleteAll"/> removes it.
+/// - <see cref="BackUp"/> copies with VACUUM INTO, which reads one snapshot through this connection, so the
+///   copy holds every committed write, the ones still in the WAL too, and is a database of its own.
 /// - Game thread only: no locking.
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceBackup, IDisposable
 {
     /// <summary>Name of the store's file inside the data directory.</summary>
     public const string FileName = "prefs.db";
@@ -248,6 +250,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    public string? BackUp(string suffix)
+    {
+        ThrowIfDisposed();
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        if (suffix.IndexOfAny(['/', '\\']) >= 0 || suffix.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"The suffix '{suffix}' is not part of a file name.", nameof(suffix));
+        var target = $"{Path}.{suffix}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{Path}.{suffix}-{n}";
+        using var copy = _connection.CreateCommand();
+        // The target is a bound value, never part of the statement's text.
+        copy.CommandText = "VACUUM INTO $target";
+        copy.Parameters.AddWithValue("$target", target);
+        try
+        {
+            copy.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // A copy cut off half way would look like a backup and not be one.
+            TryDelete(target);
+            throw new PreferenceStoreException($"Could not copy the saved preferences of {Path} to {target}: {e.Message}", e);
+        }
+        return target;
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -437,6 +465,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new UnreadablePreferenceFileException(path, "the file is empty");
         if (!header[..read].SequenceEqual(magic))
             throw new UnreadablePreferenceFileException(path, "it does not start with an SQLite database header");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the unfinished copy {path}: {e.Message}");
+        }
     }
 
     private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)

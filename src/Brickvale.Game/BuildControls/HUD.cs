@@ -42,7 +42,6 @@ public sealed class HUD : Component
     public string englishTitle = "title/en";
     public string chineseTitle = "title/cn";
 
-    public UINode rateUsPanel = new("RateUsPanel");
     public UINode successPanel = new("SuccessPanel");
 
     /// <summary>The bid comment bubble; its animation has the clips "Show" and "Hide".</summary>
@@ -89,11 +88,14 @@ public sealed class HUD : Component
             Instance = null;
     }
 
-    /// <summary>Shows the rate-us panel unless the player has rated.</summary>
+    /// <summary>
+    /// Shows the rate-us panel unless the player has rated. The panel is the rate-us popup, opened through its
+    /// game state so that back and close return to what was on screen.
+    /// </summary>
     public void ShowRateUs()
     {
         if (!UserPrefs.isRateUsDone)
-            rateUsPanel.SetActive(true);
+            GameManager.Instance?.SetGameState(GameState.RATEUS);
     }
 
     /// <summary>Shows a bidder's comment with the offer, and hides it 20 seconds after the latest one.</summary>
@@ -135,7 +137,12 @@ public sealed class HUD : Component
         store?.SetActive(true);
     }
 
-    public void OnClickSettings() => AnalyticsManager.Instance.LogDesignEvent("HUD:Settings");
+    /// <summary>The settings button: the event, then the settings popup through its game state.</summary>
+    public void OnClickSettings()
+    {
+        AnalyticsManager.Instance.LogDesignEvent("HUD:Settings");
+        GameManager.Instance?.SetGameState(GameState.SETTINGS);
+    }
 
     public void OnClickWheel() => AnalyticsManager.Instance.LogDesignEvent("HUD:Spinner");
 

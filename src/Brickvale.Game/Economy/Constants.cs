@@ -10,17 +10,14 @@ public static class Constants
     /// <summary>The application identifier the store addresses are built from.</summary>
     public const string ApplicationId = "com.brickvale.game";
 
-    /// <summary>Default address of the privacy-policy page.</summary>
-    public const string DefaultPrivacyPolicyUrl = "https://brickvale.game/privacy";
-
-    /// <summary>The store's app-details link, opened by the rate-us popup.</summary>
-    public static string rateUsURL => "market://details?id=" + ApplicationId;
+    /// <summary>The store's page of the game, opened by the rate-us popup; authored in <c>content/Links.json</c>.</summary>
+    public static string rateUsURL => AudioSettings.LinkSettings.Current().rateUsURL;
 
     /// <summary>The web address of the app's store page, used when sharing.</summary>
     public static string ApplicationShareUrl => "https://play.google.com/store/apps/details?id=" + ApplicationId;
 
-    /// <summary>Address of the privacy-policy page; a setting the host may replace.</summary>
-    public static string privacyPolicyURL { get; set; } = DefaultPrivacyPolicyUrl;
+    /// <summary>Address of the privacy-policy page; authored in <c>content/Links.json</c>.</summary>
+    public static string privacyPolicyURL => AudioSettings.LinkSettings.Current().privacyPolicyURL;
 
     /// <summary>Rank of a part type for the experience formula: walls first, lawn last.</summary>
     public static int GetHouseLayerIndex(HomePartType type) => type switch

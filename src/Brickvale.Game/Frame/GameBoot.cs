@@ -49,6 +49,9 @@ public sealed record GameBootOptions
     /// returns to after an advert pause.
     /// </summary>
     public float TimeScale { get; init => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "The game clock's speed must be a number above 0."); } = 1f;
+
+    /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened, to look at a screen inside it; or null.</summary>
+    public string? PressButton { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -160,7 +163,11 @@ public static class GameBoot
         if (Options.StartupNotice is { } notice)
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
         if (Options.ShowState is { } show)
-            runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        {
+            var start = runtime.CreateObject("StartState").AddComponent<StartState>();
+            start.state = show;
+            start.press = Options.PressButton;
+        }
         if (Options.BreakCard)
             runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
     }

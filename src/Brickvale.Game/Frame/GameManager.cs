@@ -21,6 +21,12 @@ public sealed class GameManager : Component
     public static event Action<GameState>? onStateChange;
     public static event Action<GameState>? onTransitionComplete;
 
+    /// <summary>
+    /// Raised when a layer the player completed reaches the review milestone; the host may answer with
+    /// <see cref="ShowNativeRateUs"/>.
+    /// </summary>
+    public static event Action? onReviewMilestone;
+
     /// <summary>Rebuilds the static scenery batches; the renderer's batching installs itself here.</summary>
     public static event Action? onRebuildStaticBatches;
 
@@ -73,12 +79,15 @@ public sealed class GameManager : Component
         {
             if (UserPrefs.totalLayersDone < int.MaxValue)
                 UserPrefs.totalLayersDone++;
-            if (UserPrefs.totalLayersDone >= UserPrefs.rateusIndex)
+            bool milestone = UserPrefs.totalLayersDone >= UserPrefs.rateusIndex;
+            if (milestone)
             {
                 UserPrefs.rateusIndex += Economy.GameData.Data.reviewIndexIncreament;
                 UserPrefs.enableIAD = true;
             }
             UserPrefs.Save();
+            if (milestone)
+                onReviewMilestone?.Invoke();
         }
         if (UserPrefs.totalLayersDone >= Economy.GameData.Data.dailyRewardStartIndex && !UserPrefs.GetValue("CanShowDailyReward", false))
             UserPrefs.SetValue("CanShowDailyReward", true);
@@ -114,6 +123,9 @@ public sealed class GameManager : Component
     public void OnTransitionComplete() => onTransitionComplete?.Invoke(currentState);
 
     public void OutOnCoins() => SetGameState(GameState.STORE);
+
+    /// <summary>Asks the heads-up display for the rate-us panel, which opens only until the player has rated.</summary>
+    public void ShowNativeRateUs() => BuildControls.HUD.Instance?.ShowRateUs();
 
     /// <summary>Counts one finished work step for the debounced scenery rebuild.</summary>
     public void OnSingleStepUpgradeDone()
@@ -181,5 +193,6 @@ public sealed class GameManager : Component
         onStateChange = null;
         onTransitionComplete = null;
         onRebuildStaticBatches = null;
+        onReviewMilestone = null;
     }
 }

@@ -1,4 +1,3 @@
-using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
@@ -21,7 +20,7 @@ namespace Brickvale.Game.Frame;
 /// </remarks>
 public class PopUp : Component
 {
-    /// <summary>Raised with a web or store address a popup asks to open; the host's link opener listens.</summary>
+    /// <summary>Raised with each web or store address a popup asks to open, before it is opened.</summary>
     public static event Action<string>? onOpenLink;
 
     /// <summary>The state the popup stands for.</summary>
@@ -156,14 +155,11 @@ public class PopUp : Component
             GameManager.Instance?.OnClickBackButton();
     }
 
+    // The host's opener does the opening; the address is checked there first, and a refusal or a failure is told.
     private static void OpenLink(string address)
     {
-        if (onOpenLink == null)
-        {
-            Log.Warning($"No link opener for {address}.");
-            return;
-        }
-        onOpenLink(address);
+        onOpenLink?.Invoke(address);
+        Services.WebLinks.Open(address);
     }
 
     internal static void ResetStatics() => onOpenLink = null;

@@ -7,9 +7,15 @@ public sealed class StartState : Component
 {
     public GameState state = GameState.NONE;
 
+    /// <summary>A button ID pressed on the popup the state opened (a screen inside it, such as a confirmation), or null.</summary>
+    public string? press;
+
     protected override void Start()
     {
-        if (state != GameState.NONE)
-            GameManager.Instance?.SetGameState(state);
+        if (state == GameState.NONE)
+            return;
+        GameManager.Instance?.SetGameState(state);
+        if (press != null)
+            SubMenuManager.Instance?.CurrentPopUp?.OnButtonPress(press);
     }
 }

@@ -130,6 +130,24 @@ public static class TextKeys
     /// <summary>Shown when a save no longer reaches the disk; the game keeps trying.</summary>
     public const string SaveFailed = "Your progress cannot be saved: the disk is full";
 
+    /// <summary>Shown when a link's address is missing or not a web address.</summary>
+    public const string LinkUnavailable = "This link is not available";
+
+    /// <summary>Shown when the system could not open a web page.</summary>
+    public const string LinkFailed = "The page could not be opened";
+
+    /// <summary>The rate-us popup's invitation.</summary>
+    public const string RateUsMessage = "Enjoying Brickvale? A rating helps us a lot!";
+
+    /// <summary>Told on the reset confirmation: the old save is kept beside the new one.</summary>
+    public const string ResetCopyKept = "A copy of your save is kept in the game's data folder.";
+
+    /// <summary>Shown when the copy of the save could not be made, so nothing was reset.</summary>
+    public const string ResetBackupFailed = "Could not keep a copy of your save, so nothing was reset";
+
+    /// <summary>Shown when the save could not be deleted; the game goes on as it was.</summary>
+    public const string ResetDeleteFailed = "Your progress could not be reset";
+
     /// <summary>Fixed labels of popups and buttons; the label's object carries the key as its name.</summary>
     public static class Labels
     {

@@ -88,12 +88,12 @@ public sealed class HUDTests : PlaySceneTest
     [InlineData(true, false)]
     public void Rate_us_shows_only_until_the_player_has_rated(bool rated, bool shown)
     {
+        var manager = Add<GameManager>("GameManager");
         UserPrefs.isRateUsDone = rated;
-        _hud.rateUsPanel.SetActive(false);
 
         _hud.ShowRateUs();
 
-        Assert.Equal(shown, _hud.rateUsPanel.ActiveSelf);
+        Assert.Equal(shown ? GameState.RATEUS : GameState.NONE, manager.currentState);
     }
 
     [Fact]

@@ -231,11 +231,6 @@ public sealed class PlayLayout
             new UIClip("Hide", 0.3f).Track(UIProperty.Opacity, new UIKey(0f, 1f), new UIKey(0.3f, 0f)));
         bubble.SetActive(false);
 
-        var rateUs = hudGroup.Add(new UIImage("RateUsPanel", "panel") { Color = Sheet, CornerRadius = 16f, Shadow = true });
-        rateUs.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(380f, 140f));
-        rateUs.Add(new UIText("Text", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Enjoying)) { FontSize = 24f, Color = Slate }).Stretch(16f);
-        rateUs.SetActive(false);
-
         var success = hudGroup.Add(new UIImage("SuccessPanel", "panel") { Color = Sheet, CornerRadius = 16f, Shadow = true });
         success.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(340f, 120f));
         success.Add(new UIImage("Gem", "icon/gem")).Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f));
@@ -254,7 +249,6 @@ public sealed class PlayLayout
             chineseTitle = "ribbon",
             bidCommentAnim = bubble,
             bidCommentDetail = bubbleText,
-            rateUsPanel = rateUs,
             successPanel = success,
         };
     }
@@ -352,6 +346,8 @@ public sealed class PlayLayout
 
         buttons["Piggy"].Clicked += hud.OnClick_PiggyBank;
         Enable(buttons["Piggy"], true);
+        buttons["Settings"].Clicked += hud.OnClickSettings;
+        Enable(buttons["Settings"], true);
         return buttons;
     }
 

@@ -76,10 +76,11 @@ public sealed class PlayLayoutTests : PlaySceneTest
     }
 
     [Fact]
-    public void Only_the_piggy_bank_of_the_feature_buttons_works_so_far()
+    public void Only_the_feature_buttons_with_a_feature_behind_them_work()
     {
+        string[] working = ["Piggy", "Settings"];
         foreach (var (name, button) in _layout.FeatureButtons)
-            Assert.Equal(name == "Piggy", button.Interactable);
+            Assert.Equal(working.Contains(name), button.Interactable);
         var cash = _layout.Currency.currentCash;
 
         Assert.True(_layout.FeatureButtons["Piggy"].Click());
