@@ -154,6 +154,7 @@ internal static class GameHost
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
         using var ui = new UIRenderer(FontSet.Load());
         var input = new InputMapper();
+        var focus = new FocusWatch();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
         // The host paces the frames itself, polling input while it waits, so clicks between frames land
@@ -178,6 +179,10 @@ internal static class GameHost
                 input.Update(runtime);
                 if (input.ToggleFullscreenRequested)
                     Raylib.ToggleBorderlessWindowed();
+
+                // Losing focus or being minimised is when a player leaves without quitting: the game stores the moment.
+                if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } attending)
+                    runtime.ApplicationFocus(attending);
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
                 // An advert pause stops the clock; the demonstration speed comes back with it.

@@ -89,6 +89,13 @@ public sealed class HUD : Component
             Instance = null;
     }
 
+    // A player who looks away may never come back to quit: offline earnings count from this moment.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+            UserPrefs.SetOfflineTime();
+    }
+
     /// <summary>Shows the rate-us panel unless the player has rated.</summary>
     public void ShowRateUs()
     {
