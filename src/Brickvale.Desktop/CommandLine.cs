@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>Records in the saved game that the player left this long ago and has played before; null for none.</summary>
+    public TimeSpan? Away { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -102,6 +105,8 @@ internal static class CommandLine
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
                                 (for example NO_ADS_AVAILABLE; the README lists the screens)
+          --away TIME           come back as a returning player who left TIME ago (such as 10m,
+                                2h30m, 3d), which shows the welcome-back popup (changes the saved game)
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -181,7 +186,7 @@ internal static class CommandLine
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show" or "--away";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -233,6 +238,11 @@ internal static class CommandLine
                     return ShowOption.Error(value);
                 options = options with { ShowState = state };
                 return null;
+            case "--away":
+                if (AwayOption.Parse(value) is not { } away)
+                    return $"--away needs a time of days, hours, minutes and seconds such as 10m, 2h30m or 3d (at most {AwayOption.MaximumDays} days), not '{value}'";
+                options = options with { Away = away };
+                return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))
                     return $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{value}'";
@@ -270,4 +280,23 @@ internal static class ShowOption
 
     public static string Error(string text) =>
         $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+}
+
+/// <summary>The <c>--away TIME</c> option: a time written as days, hours, minutes and seconds, in that order ("2h30m").</summary>
+internal static partial class AwayOption
+{
+    public const int MaximumDays = 3650;
+
+    public static TimeSpan? Parse(string text)
+    {
+        var match = Pattern().Match(text);
+        if (text.Length == 0 || !match.Success)
+            return null;
+        double Part(string unit) => match.Groups[unit].Success ? double.Parse(match.Groups[unit].Value, CultureInfo.InvariantCulture) : 0;
+        var time = TimeSpan.FromDays(Part("d")) + TimeSpan.FromHours(Part("h")) + TimeSpan.FromMinutes(Part("m")) + TimeSpan.FromSeconds(Part("s"));
+        return time > TimeSpan.Zero && time <= TimeSpan.FromDays(MaximumDays) ? time : null;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(?:(?<d>\d{1,5})d)?(?:(?<h>\d{1,6})h)?(?:(?<m>\d{1,7})m)?(?:(?<s>\d{1,9})s)?$")]
+    private static partial System.Text.RegularExpressions.Regex Pattern();
 }

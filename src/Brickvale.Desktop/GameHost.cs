@@ -115,6 +115,8 @@ internal static class GameHost
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var services = gallery with { Store = store };
+        if (options.GalleryPage == null && options.Away is { } away)
+            BuildShortcuts.ReturnAfter(store, away, services.Now());
         Runtime runtime;
         try
         {

@@ -23,6 +23,10 @@ public sealed class CommandLineTests
         { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
         { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
+        { ["--away", "10m"], new HostOptions { Away = TimeSpan.FromMinutes(10) } },
+        { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
+        { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
+        { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },
     };
 
     [Theory]
@@ -57,6 +61,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--speed", "-2" }, "--speed needs a number above 0 and at most 100, not '-2'")]
     [InlineData(new[] { "--speed", "fast" }, "--speed needs a number above 0 and at most 100, not 'fast'")]
     [InlineData(new[] { "--autoplay=yes" }, "option '--autoplay' takes no value")]
+    [InlineData(new[] { "--away", "0m" }, "--away needs a time of days, hours, minutes and seconds such as 10m")]
+    [InlineData(new[] { "--away", "ten minutes" }, "--away needs a time of days")]
+    [InlineData(new[] { "--away", "30m2h" }, "--away needs a time of days")]
+    [InlineData(new[] { "--away", "4000d" }, "--away needs a time of days")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

@@ -108,6 +108,9 @@ public static class GameBoot
         references.cashConsumeEffect?.SetActive(false);
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
+        // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
+        runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)
+            ?? runtime.Resources.RegisterPrefab(Content.Popups.WelcomeBackTemplate.Path, Content.Popups.WelcomeBackTemplate.Build));
         if (Options.StartupNotice is { } notice)
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
         GameManager.Instance?.SetGameState(GameState.GAMEPLAY);

@@ -24,7 +24,7 @@ public abstract class PlaySceneTest : IDisposable
 
     protected PlaySceneTest()
     {
-        Services = new GameServices { Now = () => DeviceTime };
+        Services = new GameServices { Now = () => DeviceTime, RewardedVideo = Videos };
         ResetAll();
         Data = TestData.Game();
         Runtime = GameBoot.CreateRuntime(Services);
@@ -39,6 +39,9 @@ public abstract class PlaySceneTest : IDisposable
     protected GameServices Services { get; }
 
     private DateTimeOffset? _deviceTime;
+
+    /// <summary>The game's rewarded videos: none available until a test says so.</summary>
+    protected ScriptedRewardedVideos Videos { get; } = new();
 
     /// <summary>The device's local time as the game reads it; setting it stops the device clock there.</summary>
     protected DateTimeOffset DeviceTime
