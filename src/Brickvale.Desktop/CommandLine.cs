@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>A screen no state opens (welcome-back, upgrades), opened once play has begun; null for none.</summary>
+    public string? ShowScreen { get; init; }
+
     /// <summary>Records in the saved game that the player left this long ago and has played before; null for none.</summary>
     public TimeSpan? Away { get; init; }
 
@@ -104,7 +107,8 @@ internal static class CommandLine
           --complete-house      mark the selected house complete in the saved game first
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
-                                (for example NO_ADS_AVAILABLE; the README lists the screens)
+                                (for example NO_ADS_AVAILABLE), or a screen: WELCOME_BACK,
+                                UPGRADES (the README lists the screens)
           --away TIME           come back as a returning player who left TIME ago (such as 10m,
                                 2h30m, 3d), which shows the welcome-back popup (changes the saved game)
           -h, --help            show this text
@@ -234,6 +238,11 @@ internal static class CommandLine
                 options = options with { Speed = speed };
                 return null;
             case "--show":
+                if (ShowOption.ParseScreen(value) is { } screen)
+                {
+                    options = options with { ShowScreen = screen };
+                    return null;
+                }
                 if (ShowOption.Parse(value) is not { } state)
                     return ShowOption.Error(value);
                 options = options with { ShowState = state };
@@ -278,8 +287,12 @@ internal static class ShowOption
             ? state
             : null;
 
+    /// <summary>The screen named <paramref name="text"/> (upper or lower case) that no state opens; null for none.</summary>
+    public static string? ParseScreen(string text) =>
+        Brickvale.Game.Frame.StartScreen.Screens.FirstOrDefault(s => string.Equals(s, text, StringComparison.OrdinalIgnoreCase));
+
     public static string Error(string text) =>
-        $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+        $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}) or screens ({string.Join(", ", Brickvale.Game.Frame.StartScreen.Screens)}), not '{text}'";
 }
 
 /// <summary>The <c>--away TIME</c> option: a time written as days, hours, minutes and seconds, in that order ("2h30m").</summary>

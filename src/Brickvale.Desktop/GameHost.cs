@@ -129,6 +129,7 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    ShowScreen = options.ShowScreen,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

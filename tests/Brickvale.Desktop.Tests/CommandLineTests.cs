@@ -24,6 +24,8 @@ public sealed class CommandLineTests
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
         { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
         { ["--away", "10m"], new HostOptions { Away = TimeSpan.FromMinutes(10) } },
+        { ["--show", "upgrades"], new HostOptions { ShowScreen = "UPGRADES" } },
+        { ["--show=WELCOME_BACK"], new HostOptions { ShowScreen = "WELCOME_BACK" } },
         { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
         { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },

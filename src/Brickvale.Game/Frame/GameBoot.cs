@@ -31,6 +31,9 @@ public sealed record GameBootOptions
 
     /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
     public GameState? ShowState { get; init; }
+
+    /// <summary>One of <see cref="StartScreen.Screens"/>, opened once play has begun, or null.</summary>
+    public string? ShowScreen { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -116,6 +119,8 @@ public static class GameBoot
         GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
         if (Options.ShowState is { } show)
             runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        if (Options.ShowScreen is { } screen)
+            runtime.CreateObject("StartScreen").AddComponent<StartScreen>().screen = screen;
     }
 
     /// <summary>
