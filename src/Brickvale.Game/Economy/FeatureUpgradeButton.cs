@@ -74,6 +74,8 @@ public sealed class FeatureUpgradeButton : Component
     /// <summary>Height of the row in the panel.</summary>
     public float rowHeight = 96f;
 
+    private int _shownIncome = int.MinValue;
+
     /// <summary>The stored level key of a layer row.</summary>
     public string LevelKey => "UP" + Name;
 
@@ -111,8 +113,13 @@ public sealed class FeatureUpgradeButton : Component
                     SetBuyable(cash >= Piggy.GetUpgradeCost());
                 break;
             default:
-                if (upgradeButton?.buttonData != null && upgradeCount < CashLevels && FeaturePrice() is { } price)
+                if (upgradeButton?.buttonData is not { } data)
+                    break;
+                if (upgradeCount < CashLevels && FeaturePrice() is { } price)
                     SetBuyable(cash >= price);
+                // The layer keeps being worked while the panel is shown.
+                if (data.GetCashPerSecond() != _shownIncome)
+                    UpdateUI();
                 break;
         }
         if (videoButton != null)
@@ -313,7 +320,8 @@ public sealed class FeatureUpgradeButton : Component
                 upgradePriceText.Text = UtilityClass.AbbreviateNumber(price);
             float multiplier = 1f + BoostPerLevel * upgradeCount;
             data.cpsupgradeML = multiplier;
-            boostRewardInfo.Text = LocalizationSystem.GetLocalizedValue(TextKeys.CurrentIncomeIs) + " " + (multiplier * data.GetCashPerSecond()).ToString(CultureInfo.CurrentCulture);
+            _shownIncome = data.GetCashPerSecond();
+            boostRewardInfo.Text = LocalizationSystem.GetLocalizedValue(TextKeys.CurrentIncomeIs) + " " + (multiplier * _shownIncome).ToString(CultureInfo.CurrentCulture);
         }
         if (upgradeCount == upgradeLimit)
         {

@@ -131,6 +131,19 @@ public sealed class FeatureUpgradeTests : PlayScreenTest
     }
 
     [Fact]
+    public void A_layer_rows_current_income_follows_the_layer_as_it_is_worked()
+    {
+        using var culture = new CultureScope("");
+        var row = StartWithWallFraming(cash: 0f, level: 2, steps: 5);
+        var layer = Row(HomePartType.Walls, 0).buttonData!;
+
+        layer.currentUpgrade = 9;
+        Runtime.Step(Frame);
+
+        Assert.Equal("current income is " + (1.1f * layer.GetCashPerSecond()).ToString(), row.boostRewardInfo.Text);
+    }
+
+    [Fact]
     public void A_video_level_greys_its_button_while_no_video_is_available_and_is_granted_only_when_one_was_watched()
     {
         var row = StartWithWallFraming(cash: 1e6f, level: 5);

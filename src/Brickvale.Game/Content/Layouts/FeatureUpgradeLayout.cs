@@ -79,8 +79,10 @@ public static class FeatureUpgradeLayout
             row.buttonType = type;
             row.icon.Sprite = icon;
             row.description.Text = LocalizationSystem.GetLocalizedValue(titleKey).ToUpper(CultureInfo.CurrentCulture);
-            // The authored rows have no levels to show.
+            // The authored rows have no levels to show, so their two lines sit in the middle of the row.
             row.progressFill.Parent?.SetActive(false);
+            TopBand(row.description, 88f, 16f, -144f, 44f);
+            TopBand(row.boostRewardInfo, 88f, 46f, -144f, 72f);
             row.GameObject.SetActive(true);
         }
         var list = new FeatureUpgradeList
