@@ -65,6 +65,12 @@ public sealed record HostOptions
     /// <summary>The start-up benchmark's empty raylib window.</summary>
     public bool StartupProbeEmpty { get; init; }
 
+    /// <summary>A screen no state opens (welcome-back, upgrades), opened once play has begun; null for none.</summary>
+    public string? ShowScreen { get; init; }
+
+    /// <summary>Records in the saved game that the player left this long ago and has played before; null for none.</summary>
+    public TimeSpan? Away { get; init; }
+
     /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened (a screen inside it); null for none.</summary>
     public string? PressButton { get; init; }
 
@@ -195,11 +201,12 @@ internal static class CommandLine
     private static readonly Option<bool> CompleteHouse = Flag("--complete-house",
         "mark the selected house complete in the saved game first (changes the saved game: use it with a scratch --data-dir)");
 
-    private static readonly Option<Brickvale.Game.Frame.GameState?> Show = new("--show")
+    // A game state (its popup) or one of the screens no state opens; read apart in ReadHostOptions.
+    private static readonly Option<string?> Show = new("--show")
     {
         HelpName = "STATE",
-        Description = "enter a game state once play begins, opening its popup (for example NO_ADS_AVAILABLE; the README lists the screens)",
-        CustomParser = r => ShowOption.Parse(ValueOf(r)) is { } state ? state : Reject<Brickvale.Game.Frame.GameState?>(r, ShowOption.Error(ValueOf(r))),
+        Description = "enter a game state once play begins, opening its popup (for example NO_ADS_AVAILABLE), or a screen: WELCOME_BACK, UPGRADES (the README lists the screens)",
+        CustomParser = r => ShowOption.ParseScreen(ValueOf(r)) ?? (ShowOption.Parse(ValueOf(r)) is { } state ? state.ToString() : Reject<string>(r, ShowOption.Error(ValueOf(r)))),
     };
 
     private static readonly Option<int?> House = new("--house")
@@ -209,6 +216,15 @@ internal static class CommandLine
         CustomParser = r => int.TryParse(ValueOf(r), NumberStyles.None, CultureInfo.InvariantCulture, out var house)
             ? house
             : Reject<int?>(r, $"--house needs a house number (0 for the first house), not '{ValueOf(r)}'"),
+    };
+
+    private static readonly Option<TimeSpan?> Away = new("--away")
+    {
+        HelpName = "TIME",
+        Description = "come back as a returning player who left TIME ago (such as 10m, 2h30m, 3d), which shows the welcome-back popup (changes the saved game)",
+        CustomParser = r => AwayOption.Parse(ValueOf(r)) is { } away
+            ? away
+            : Reject<TimeSpan?>(r, $"--away needs a time of days, hours, minutes and seconds such as 10m, 2h30m or 3d (at most {AwayOption.MaximumDays} days), not '{ValueOf(r)}'"),
     };
 
     private static readonly Option<string?> Press = new("--press")
@@ -332,7 +348,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -371,7 +387,9 @@ internal static class CommandLine
             Speed = parse.GetValue(Speed) ?? 1f,
             CompleteHouse = parse.GetValue(CompleteHouse),
             House = parse.GetValue(House),
-            ShowState = parse.GetValue(Show),
+            ShowState = parse.GetValue(Show) is { } shown && ShowOption.ParseScreen(shown) == null ? ShowOption.Parse(shown) : null,
+            ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,
+            Away = parse.GetValue(Away),
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),
@@ -414,8 +432,31 @@ internal static class ShowOption
             ? state
             : null;
 
+    /// <summary>The screen named <paramref name="text"/> (upper or lower case) that no state opens; null for none.</summary>
+    public static string? ParseScreen(string text) =>
+        Brickvale.Game.Frame.StartScreen.Screens.FirstOrDefault(s => string.Equals(s, text, StringComparison.OrdinalIgnoreCase));
+
     public static string Error(string text) =>
-        $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+        $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}) or screens ({string.Join(", ", Brickvale.Game.Frame.StartScreen.Screens)}), not '{text}'";
+}
+
+/// <summary>The <c>--away TIME</c> option: a time written as days, hours, minutes and seconds, in that order ("2h30m").</summary>
+internal static partial class AwayOption
+{
+    public const int MaximumDays = 3650;
+
+    public static TimeSpan? Parse(string text)
+    {
+        var match = Pattern().Match(text);
+        if (text.Length == 0 || !match.Success)
+            return null;
+        double Part(string unit) => match.Groups[unit].Success ? double.Parse(match.Groups[unit].Value, CultureInfo.InvariantCulture) : 0;
+        var time = TimeSpan.FromDays(Part("d")) + TimeSpan.FromHours(Part("h")) + TimeSpan.FromMinutes(Part("m")) + TimeSpan.FromSeconds(Part("s"));
+        return time > TimeSpan.Zero && time <= TimeSpan.FromDays(MaximumDays) ? time : null;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(?:(?<d>\d{1,5})d)?(?:(?<h>\d{1,6})h)?(?:(?<m>\d{1,7})m)?(?:(?<s>\d{1,9})s)?$")]
+    private static partial System.Text.RegularExpressions.Regex Pattern();
 }
 
 /// <summary>The <c>--video MODE</c> option: how the stand-in rewarded-video service behaves.</summary>

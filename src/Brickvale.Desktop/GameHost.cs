@@ -134,6 +134,8 @@ internal static class GameHost
             Links = links,
             Haptics = new Services.DesktopHaptics(),
         };
+        if (options.GalleryPage == null && options.Away is { } away)
+            BuildShortcuts.ReturnAfter(store, away, services.Now());
         // The intro draws with the Latin faces; the full set (every language) loads behind it.
         using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
         Runtime runtime;
@@ -154,6 +156,7 @@ internal static class GameHost
                     TimeScale = options.Speed,
                     BreakCard = options.BreakCard,
                     PressButton = options.PressButton,
+                    ShowScreen = options.ShowScreen,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -184,6 +187,7 @@ internal static class GameHost
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
         var probe = options.StartupProbe ? new StartupProbe() : null;
         var input = new InputMapper();
+        var focus = new FocusWatch();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;
         // The host paces the frames itself, polling input while it waits, so clicks between frames land
@@ -208,6 +212,10 @@ internal static class GameHost
                 input.Update(runtime);
                 if (input.ToggleFullscreenRequested)
                     Raylib.ToggleBorderlessWindowed();
+
+                // Losing focus or being minimised is when a player leaves without quitting: the game stores the moment.
+                if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } attending)
+                    runtime.ApplicationFocus(attending);
 
                 var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
                 var stepStart = Stopwatch.GetTimestamp();

@@ -253,6 +253,19 @@ public sealed class Runtime
                 Guard(c, static x => x.RunOnApplicationQuit());
     }
 
+    /// <summary>
+    /// Tells every live component that the application gained (<paramref name="hasFocus"/> true) or lost the
+    /// player's attention; the host calls it when its window loses focus or is minimised, and when it comes back.
+    /// </summary>
+    public void ApplicationFocus(bool hasFocus)
+    {
+        _quitList.Clear();
+        _quitList.AddRange(_components);
+        foreach (var c in _quitList)
+            if (!c.Destroyed && c.Awoken)
+                Guard(c, hasFocus ? static x => x.RunOnApplicationFocus(true) : static x => x.RunOnApplicationFocus(false));
+    }
+
     /// <summary>Every live component of type <typeparamref name="T"/> (active or not).</summary>
     public IEnumerable<T> FindAll<T>() where T : class
     {

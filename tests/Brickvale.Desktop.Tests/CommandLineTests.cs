@@ -33,6 +33,12 @@ public sealed class CommandLineTests
         { ["--video", "normal"], new HostOptions() },
         { ["--house", "5", "--complete-house"], new HostOptions { House = 5, CompleteHouse = true } },
         { ["--show", "SETTINGS", "--press", "Reset"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS, PressButton = "Reset" } },
+        { ["--away", "10m"], new HostOptions { Away = TimeSpan.FromMinutes(10) } },
+        { ["--show", "upgrades"], new HostOptions { ShowScreen = "UPGRADES" } },
+        { ["--show=WELCOME_BACK"], new HostOptions { ShowScreen = "WELCOME_BACK" } },
+        { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
+        { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
+        { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },
     };
 
     [Theory]
@@ -76,6 +82,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--house", "-1" }, "--house needs a house number (0 for the first house), not '-1'")]
     [InlineData(new[] { "--press", "Reset" }, "--press only goes with --show")]
     [InlineData(new[] { "--show", "SETTINGS", "--press", "Reset;rm" }, "--press needs a button ID of letters, digits and '_', such as Reset, not 'Reset;rm'")]
+    [InlineData(new[] { "--away", "0m" }, "--away needs a time of days, hours, minutes and seconds such as 10m")]
+    [InlineData(new[] { "--away", "ten minutes" }, "--away needs a time of days")]
+    [InlineData(new[] { "--away", "30m2h" }, "--away needs a time of days")]
+    [InlineData(new[] { "--away", "4000d" }, "--away needs a time of days")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

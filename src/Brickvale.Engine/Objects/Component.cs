@@ -58,6 +58,9 @@ public abstract class Component
     /// <summary>Called when the application quits, before objects are destroyed.</summary>
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>Called when the application's window gains or loses the player's attention (focus lost, minimised).</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+
     // The runtime drives the hooks through these, so only the engine can call a hook from outside
     // the component while subclasses in any assembly can still override it.
     internal void RunAwake() => Awake();
@@ -68,6 +71,7 @@ public abstract class Component
     internal void RunOnDisable() => OnDisable();
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnApplicationQuit() => OnApplicationQuit();
+    internal void RunOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 
     internal const string UpdateHookName = nameof(Update);
     internal const string LateUpdateHookName = nameof(LateUpdate);

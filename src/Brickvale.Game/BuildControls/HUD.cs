@@ -88,6 +88,13 @@ public sealed class HUD : Component
             Instance = null;
     }
 
+    // A player who looks away may never come back to quit: offline earnings count from this moment.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+            UserPrefs.SetOfflineTime();
+    }
+
     /// <summary>
     /// Shows the rate-us panel unless the player has rated. The panel is the rate-us popup, opened through its
     /// game state so that back and close return to what was on screen.

@@ -218,6 +218,7 @@ public sealed class UpgradeButton : Component
         }
         foreach (var action in OnActive)
             action();
+        FeatureUpgradeList.Instance?.AddUnlocked(this);
         isLocked = false;
         button.Interactable = true;
         data.isUnlocked = true;

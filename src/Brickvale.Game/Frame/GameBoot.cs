@@ -52,6 +52,9 @@ public sealed record GameBootOptions
 
     /// <summary>A button ID pressed on the popup <see cref="ShowState"/> opened, to look at a screen inside it; or null.</summary>
     public string? PressButton { get; init; }
+
+    /// <summary>One of <see cref="StartScreen.Screens"/>, opened once play has begun, or null.</summary>
+    public string? ShowScreen { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -160,6 +163,9 @@ public static class GameBoot
         references.cashConsumeEffect?.SetActive(false);
         PlayLayout.Build(runtime);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
+        // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
+        runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)
+            ?? runtime.Resources.RegisterPrefab(Content.Popups.WelcomeBackTemplate.Path, Content.Popups.WelcomeBackTemplate.Build));
         if (Options.StartupNotice is { } notice)
             Toast.current?.Show(LocalizationSystem.GetLocalizedValue(notice), 5f, false);
         if (Options.ShowState is { } show)
@@ -170,6 +176,8 @@ public static class GameBoot
         }
         if (Options.BreakCard)
             runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
+        if (Options.ShowScreen is { } screen)
+            runtime.CreateObject("StartScreen").AddComponent<StartScreen>().screen = screen;
     }
 
     /// <summary>

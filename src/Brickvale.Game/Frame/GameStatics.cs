@@ -35,6 +35,7 @@ public static class GameStatics
         House.Tools.StaticBatchingOnEnable.ResetStatics();
         Economy.CurrencyManager.ResetStatics();
         Economy.LevelManager.ResetStatics();
+        Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
     }
 }

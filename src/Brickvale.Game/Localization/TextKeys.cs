@@ -193,6 +193,11 @@ public static class TextKeys
         public const string Income = "Income";
         public const string OfflineEarnings = "Offline Earnings";
         public const string Loading = "Loading...";
+        public const string TimeAway = "Time away";
+        public const string OfflineTimeLimit = "Offline time limit";
+        public const string OfflineIncome = "Offline income";
+        public const string Build = "Build";
+        public const string Boosts = "Boosts";
     }
 
     /// <summary>

@@ -26,4 +26,15 @@ public static class BuildShortcuts
         manager.LoadHouse(manager.currentHouseIndex, true);
         return true;
     }
+
+    /// <summary>
+    /// Records in <paramref name="store"/> that the player, who has played before, left <paramref name="away"/>
+    /// before <paramref name="now"/>, so the next start welcomes them back and pays for that time.
+    /// </summary>
+    public static void ReturnAfter(Engine.Prefs.IPreferenceStore store, TimeSpan away, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt("FirstRun", 1);
+        store.SetString("OfflineTime", (now - away).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -14,6 +14,7 @@ public sealed class LifecycleTests
         protected override void LateUpdate() => Calls.Add("LateUpdate");
         protected override void OnDisable() => Calls.Add("OnDisable");
         protected override void OnDestroy() => Calls.Add("OnDestroy");
+        protected override void OnApplicationFocus(bool hasFocus) => Calls.Add(hasFocus ? "Focus" : "FocusLost");
     }
 
     [Fact]
@@ -27,6 +28,30 @@ public sealed class LifecycleTests
         runtime.Step(0.016f);
 
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy"], rec.Calls);
+    }
+
+    [Fact]
+    public void Focus_changes_reach_every_awake_component_active_or_not_but_none_that_never_woke_or_was_destroyed()
+    {
+        var runtime = new Runtime();
+        var live = runtime.CreateObject("live").AddComponent<Recorder>();
+        var hiddenObj = runtime.CreateObject("hidden");
+        var hidden = hiddenObj.AddComponent<Recorder>();
+        hiddenObj.SetActive(false);
+        var sleeperObj = runtime.CreateObject("sleeper");
+        sleeperObj.SetActive(false);
+        var sleeper = sleeperObj.AddComponent<Recorder>();
+        var goneObj = runtime.CreateObject("gone");
+        var gone = goneObj.AddComponent<Recorder>();
+        runtime.DestroyImmediate(goneObj);
+
+        runtime.ApplicationFocus(false);
+        runtime.ApplicationFocus(true);
+
+        Assert.Equal(["FocusLost", "Focus"], live.Calls.Where(c => c.StartsWith("Focus", StringComparison.Ordinal)));
+        Assert.Equal(["FocusLost", "Focus"], hidden.Calls.Where(c => c.StartsWith("Focus", StringComparison.Ordinal)));
+        Assert.Empty(sleeper.Calls);
+        Assert.DoesNotContain("FocusLost", gone.Calls);
     }
 
     [Fact]

@@ -134,4 +134,16 @@ public sealed class HUDTests : PlaySceneTest
 
         Assert.Equal(1600f, _currency.currentCash);
     }
+
+    [Fact]
+    public void Losing_focus_stores_the_moment_of_leaving_and_coming_back_leaves_it_as_it_was()
+    {
+        var left = new DateTimeOffset(2025, 6, 1, 9, 30, 0, TimeSpan.FromHours(2));
+        DeviceTime = left;
+        Runtime.ApplicationFocus(false);
+        DeviceTime = left.AddMinutes(5);
+        Runtime.ApplicationFocus(true);
+
+        Assert.Equal(TimeSpan.FromMinutes(5), UserPrefs.GetOfflineTime());
+    }
 }

@@ -61,6 +61,29 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(4.0 / 60.0, runtime.Clock.Time, 1e-6);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_play_scene_welcomes_back_a_returning_player_and_pays_on_close_but_not_a_new_one(bool returning, bool shown)
+    {
+        var now = new DateTimeOffset(2025, 5, 1, 12, 0, 0, TimeSpan.Zero);
+        var services = new GameServices { Now = () => now };
+        Game.Simulation.BuildShortcuts.ReturnAfter(services.Store, TimeSpan.FromMinutes(10), now);
+        if (!returning)
+            services.Store.DeleteKey("FirstRun");
+        var runtime = GameBoot.Create(new GameBootOptions { Services = services });
+        runtime.RunFor(5f);
+
+        var popup = runtime.FindAll<WelcomeBackPopup>().Single();
+        Assert.Equal(shown, popup.GameObject.ActiveSelf);
+        var before = CurrencyManager.Instance!.currentCash;
+        if (shown)
+        {
+            Assert.True(popup.noThanksButton.Click());
+            Assert.Equal(before + 0.1f * 10f * GameData.Data.offlineRewardData.minOfflineRewardPerSecond * 600f, CurrencyManager.Instance.currentCash, 0.5f);
+        }
+    }
+
     [Fact]
     public void A_second_game_in_the_same_process_sees_only_its_own_store_clock_sinks_sound_and_content()
     {

@@ -4,6 +4,7 @@ using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Content.Layouts;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Localization;
 
@@ -230,7 +231,8 @@ public sealed class PopupTests : IDisposable
         return Assert.IsAssignableFrom<PopUp>(_popups.CurrentPopUp);
     }
 
-    private List<PopUp> LivePopUps() => _runtime.FindAll<PopUp>().Where(p => !p.GameObject.IsDestroyed).ToList();
+    // The popups the registry opened: the welcome-back popup lives in the play scene from the start.
+    private List<PopUp> LivePopUps() => _runtime.FindAll<PopUp>().Where(p => !p.GameObject.IsDestroyed && p is not WelcomeBackPopup).ToList();
 
     private void PressEsc()
     {

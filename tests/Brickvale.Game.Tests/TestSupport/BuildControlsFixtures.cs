@@ -24,6 +24,7 @@ public abstract class PlaySceneTest : IDisposable
 
     protected PlaySceneTest()
     {
+        Services = new GameServices { Now = () => DeviceTime, RewardedVideo = Videos };
         ResetAll();
         Data = TestData.Game();
         Runtime = GameBoot.CreateRuntime(Services);
@@ -34,8 +35,20 @@ public abstract class PlaySceneTest : IDisposable
 
     protected Runtime Runtime { get; }
 
-    /// <summary>The in-memory services of this test's game.</summary>
-    protected GameServices Services { get; } = new();
+    /// <summary>The in-memory services of this test's game; the device clock is real until a test sets <see cref="DeviceTime"/>.</summary>
+    protected GameServices Services { get; }
+
+    private DateTimeOffset? _deviceTime;
+
+    /// <summary>The game's rewarded videos: none available until a test says so.</summary>
+    protected ScriptedRewardedVideos Videos { get; } = new();
+
+    /// <summary>The device's local time as the game reads it; setting it stops the device clock there.</summary>
+    protected DateTimeOffset DeviceTime
+    {
+        get => _deviceTime ?? DateTimeOffset.Now;
+        set => _deviceTime = value;
+    }
 
     /// <summary>The design data of this test, as <see cref="GameData.Data"/> returns it.</summary>
     protected GameData Data { get; }

@@ -100,6 +100,7 @@ public sealed class PlayLayout
         WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
 
         var list = BuildUpgradeSheet(runtime, sheet);
+        FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
         var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons);
         root.SetActive(true);
         if (References.Instance is { } refs)

@@ -1,0 +1,33 @@
+using Brickvale.Engine.Objects;
+using Brickvale.Game.Economy;
+
+namespace Brickvale.Game.Frame;
+
+/// <summary>
+/// Opens, on the play scene's first frame, one of the screens that no game state opens, so it can be looked
+/// at (the host's --show): the welcome-back popup, whatever it decided at load, or the feature upgrades.
+/// </summary>
+public sealed class StartScreen : Component
+{
+    public const string WelcomeBack = "WELCOME_BACK";
+    public const string Upgrades = "UPGRADES";
+
+    /// <summary>The names --show takes besides the game states.</summary>
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades];
+
+    public string screen = "";
+
+    protected override void Start()
+    {
+        switch (screen)
+        {
+            case WelcomeBack:
+                if (Runtime.FindAll<WelcomeBackPopup>().FirstOrDefault(p => !p.isClosing) is { } popup)
+                    popup.GameObject.SetActive(true);
+                break;
+            case Upgrades:
+                FeatureUpgradeList.Instance?.ShowPanel();
+                break;
+        }
+    }
+}
