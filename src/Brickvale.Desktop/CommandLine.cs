@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>Marks the selected house complete in the saved game before play begins.</summary>
     public bool CompleteHouse { get; init; }
 
+    /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
+    public Brickvale.Game.Frame.GameState? ShowState { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -97,6 +100,8 @@ internal static class CommandLine
           --speed X             run the game clock X times faster (up to 100; default 1)
           --complete-house      mark the selected house complete in the saved game first
                                 (changes the saved game: use it with a scratch --data-dir)
+          --show STATE          enter a game state once play begins, opening its popup
+                                (for example NO_ADS_AVAILABLE; the README lists the screens)
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -176,7 +181,7 @@ internal static class CommandLine
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -223,6 +228,11 @@ internal static class CommandLine
                     return $"--speed needs a number above 0 and at most {MaximumSpeed}, not '{value}'";
                 options = options with { Speed = speed };
                 return null;
+            case "--show":
+                if (ShowOption.Parse(value) is not { } state)
+                    return ShowOption.Error(value);
+                options = options with { ShowState = state };
+                return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))
                     return $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{value}'";
@@ -246,4 +256,18 @@ internal static class CommandLine
             && width is >= MinimumSize and <= MaximumSize
             && height is >= MinimumSize and <= MaximumSize;
     }
+}
+
+/// <summary>The <c>--show STATE</c> option: a game state by its name, and what a wrong name is told.</summary>
+internal static class ShowOption
+{
+    /// <summary>The state named <paramref name="text"/> (upper or lower case); null for no state of the game.</summary>
+    public static Brickvale.Game.Frame.GameState? Parse(string text) =>
+        Enum.TryParse<Brickvale.Game.Frame.GameState>(text, ignoreCase: true, out var state)
+        && Enum.IsDefined(state) && state != Brickvale.Game.Frame.GameState.NONE && !char.IsAsciiDigit(text[0])
+            ? state
+            : null;
+
+    public static string Error(string text) =>
+        $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
 }

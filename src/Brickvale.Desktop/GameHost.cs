@@ -120,6 +120,7 @@ internal static class GameHost
                     Language = options.Language,
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
+                    ShowState = options.ShowState,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

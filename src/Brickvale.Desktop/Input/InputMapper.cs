@@ -46,5 +46,8 @@ internal sealed class InputMapper
             if (KeyNames.Of(key) is { } name)
                 runtime.Input.PressKey(name);
         }
+        // The mouse's back button is the desktop's back gesture.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
+            runtime.Input.PressKey(KeyNames.Back);
     }
 }

@@ -7,6 +7,9 @@ internal static class KeyNames
 {
     private static readonly Dictionary<KeyboardKey, string> Names = Build();
 
+    /// <summary>The name of the mouse's back button.</summary>
+    public const string Back = Brickvale.Game.Frame.BackKey.BackName;
+
     public static string? Of(KeyboardKey key) => Names.GetValueOrDefault(key);
 
     private static Dictionary<KeyboardKey, string> Build()

@@ -24,6 +24,9 @@ public sealed record GameBootOptions
 
     /// <summary>A message the host wants shown once the game is up (for example about a save set aside).</summary>
     public string? StartupNotice { get; init; }
+
+    /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
+    public GameState? ShowState { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -56,6 +59,7 @@ public static class GameBoot
 
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);
+        Content.Popups.PopupCatalog.Register(runtime);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
         runtime.Scenes.LoadScene(IntroScene);
@@ -80,6 +84,10 @@ public static class GameBoot
         manager.AddComponent<GameManager>();
         manager.AddComponent<SessionAnalyticsManager>();
         manager.AddComponent<BackKey>();
+        var popups = runtime.CreateObject("SubMenuManager");
+        popups.SetActive(false);
+        popups.AddComponent<SubMenuManager>().subMenus = Content.Popups.PopupCatalog.SubMenus();
+        popups.SetActive(true);
         SoundManager.Create(runtime);
         UserPrefs.enableTestBuild = Options.TestBuild;
         runtime.Scenes.LoadScene(PlayScene);
@@ -98,6 +106,9 @@ public static class GameBoot
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current.Show(notice, 5f, false);
+        GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
+        if (Options.ShowState is { } show)
+            runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
     }
 
     /// <summary>

@@ -14,6 +14,8 @@ public static class GameStatics
     {
         GameBoot.ResetStatics();
         GameManager.ResetStatics();
+        SubMenuManager.ResetStatics();
+        PopUp.ResetStatics();
         References.ResetStatics();
         Toast.ResetStatics();
         AnalyticsManager.ResetStatics();

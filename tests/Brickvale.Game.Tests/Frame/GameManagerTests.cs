@@ -17,6 +17,9 @@ public sealed class GameManagerTests : IDisposable
         Brickvale.Game.Economy.GameData.SetData(TestData.Game());
         _runtime.Step(1f / 60f);
         _manager = GameManager.Instance!;
+        // The game has entered its play state by now; the history tests start from a manager without one.
+        _manager.previousStateStack.Clear();
+        _manager.currentState = _manager.previousState = GameState.NONE;
     }
 
     public void Dispose() => GameStatics.ResetAll();
