@@ -27,6 +27,9 @@ public sealed record GameBootOptions
 
     /// <summary>A state entered once play has begun, which opens its popup (for screenshots and checks), or null.</summary>
     public GameState? ShowState { get; init; }
+
+    /// <summary>A screen of the house market opened once the house is up (for screenshots and checks).</summary>
+    public Market.MarketScreen MarketScreen { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -102,13 +105,16 @@ public static class GameBoot
         references.smokeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.SmokePuff);
         references.cashConsumeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.CashSpendEffect);
         references.cashConsumeEffect?.SetActive(false);
-        PlayLayout.Build(runtime);
+        var play = PlayLayout.Build(runtime);
+        MarketLayout.Build(runtime, play);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         if (Options.StartupNotice is { } notice)
             Toast.current.Show(notice, 5f, false);
         GameManager.Instance?.SetGameState(GameState.GAMEPLAY);
         if (Options.ShowState is { } show)
             runtime.CreateObject("StartState").AddComponent<StartState>().state = show;
+        if (Options.MarketScreen != Market.MarketScreen.None)
+            runtime.CreateObject("MarketView").AddComponent<Market.MarketView>().screen = Options.MarketScreen;
     }
 
     /// <summary>

@@ -31,5 +31,6 @@ public static class GameStatics
         Economy.CurrencyManager.ResetStatics();
         Economy.LevelManager.ResetStatics();
         BuildControls.HUD.ResetStatics();
+        Market.HouseAuctionManager.ResetStatics();
     }
 }

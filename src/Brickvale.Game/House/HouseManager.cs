@@ -12,6 +12,7 @@ using Brickvale.Game.House.Activities;
 using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Localization;
+using Brickvale.Game.Market;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.House;
@@ -64,6 +65,9 @@ public sealed class HouseManager : HouseUpgrades
     /// <summary>Index of the loaded house; −1 before the first load.</summary>
     public int currentHouseIndex = -1;
 
+    /// <summary>Selects the saved house at start; the scene registry's house list when unset.</summary>
+    public HouseList? houseList;
+
     private readonly List<GameObject> _children = [];
 
     protected override void Awake()
@@ -87,7 +91,32 @@ public sealed class HouseManager : HouseUpgrades
             Instance = null;
     }
 
-    private void SelectSavedHouse() => LoadHouse(UserPrefs.selectedHouse, false);
+    // Through the house list, which also sends the camera to the house; a saved selection that is no
+    // house, or a locked one, would leave an empty island behind the purchase panel, so the first
+    // unlocked house is taken instead.
+    private void SelectSavedHouse()
+    {
+        var list = houseList ??= HouseList.Current;
+        if (list == null)
+        {
+            LoadHouse(UserPrefs.selectedHouse, false);
+            return;
+        }
+        int saved = UserPrefs.selectedHouse;
+        int index = HouseList.IsUnlocked(saved) ? saved : FirstUnlockedHouse();
+        if (index != saved)
+            Log.Warning($"The saved house {saved} is not one the player owns; house {index} is shown instead.");
+        list.OnClickSelectHouse(index, false);
+    }
+
+    private static int FirstUnlockedHouse()
+    {
+        var houses = GameData.Data.houseData;
+        for (int i = 0; i < houses.Length; i++)
+            if (HouseList.IsUnlocked(i))
+                return i;
+        return 0;
+    }
 
     /// <summary>Loads house <paramref name="index"/>; the loaded house is rebuilt only with <paramref name="canReopen"/>.</summary>
     public void LoadHouse(int index, bool canReopen)
@@ -372,6 +401,8 @@ public sealed class HouseManager : HouseUpgrades
         }
 
         house?.OnHouseComplete();
+        (houseList ?? HouseList.Current)?.OnHouseCompleteChangeIcon(currentHouseIndex);
+        HouseAuctionManager.Instance?.OnHouseComplete();
     }
 
     private static UpgradeButtonList? UpgradeList => References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();
