@@ -1,4 +1,7 @@
+using Brickvale.Game.Content;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Services;
 using Brickvale.Game.Simulation;
 
 namespace Brickvale.Game.Tests.Simulation;
@@ -13,7 +16,7 @@ public sealed class GameSimulationTests : IDisposable
 
     public void Dispose() => GameStatics.ResetAll();
 
-    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null) =>
+    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null, GameServices? services = null) =>
         GameSimulation.Run(new SimulationOptions
         {
             Duration = duration,
@@ -21,6 +24,7 @@ public sealed class GameSimulationTests : IDisposable
             StartHouse = 0,
             FrameSeconds = CoarseFrame,
             StopAfterHouse = stopAfterHouse,
+            Services = services ?? new(),
         });
 
     [Fact]
@@ -52,12 +56,18 @@ public sealed class GameSimulationTests : IDisposable
     [Fact]
     public void The_automatic_player_builds_the_first_house_in_15_to_45_minutes_and_each_later_house_takes_longer()
     {
-        var report = Play(TimeSpan.FromHours(10));
+        var services = new GameServices();
+        var report = Play(TimeSpan.FromHours(10), services: services);
 
         Assert.Empty(report.Problems);
         Assert.Equal(SimulationReport.EndAllHousesComplete, report.EndReason);
         Assert.Equal(Enumerable.Range(0, 7), report.Houses.Select(h => h.Index));
         Assert.InRange(TimeSpan.FromSeconds(report.Houses[0].Seconds), TimeSpan.FromMinutes(15), TimeSpan.FromMinutes(45));
+        // Every later house was bought with the purchase panel's cash button, at its price in the design data.
+        var data = GameData.LoadFrom(ContentFiles.DefaultRoot);
+        Assert.Equal(data.houseData.Select(h => (float)h.cashPrice), report.Houses.Select(h => h.Price));
+        var events = ((MemoryDesignEventService)services.DesignEvents).Events;
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => "GamePlay:HousePurchasedWithCash:" + i), events.Where(e => e.StartsWith("GamePlay:HousePurchasedWithCash:", StringComparison.Ordinal)));
         for (int i = 1; i < report.Houses.Count; i++)
         {
             var (before, house) = (report.Houses[i - 1], report.Houses[i]);
