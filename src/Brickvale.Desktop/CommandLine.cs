@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>A screen of the house market opened once the house is up.</summary>
+    public Brickvale.Game.Market.MarketScreen MarketScreen { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -102,6 +105,8 @@ internal static class CommandLine
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
                                 (for example NO_ADS_AVAILABLE; the README lists the screens)
+          --market SCREEN       open a screen of the house market once the house is up:
+                                houses (the strip), purchase or auction
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -181,7 +186,7 @@ internal static class CommandLine
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";
+        name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show" or "--market";
 
     /// <summary>"--name=value" as its name and value; anything else is a name without a value.</summary>
     internal static (string Name, string? Value) SplitInline(string arg)
@@ -233,6 +238,11 @@ internal static class CommandLine
                     return ShowOption.Error(value);
                 options = options with { ShowState = state };
                 return null;
+            case "--market":
+                if (MarketOption.Parse(value) is not { } screen)
+                    return MarketOption.Error(value);
+                options = options with { MarketScreen = screen };
+                return null;
             case "--size":
                 if (!TrySize(value, out var w, out var h))
                     return $"--size needs WIDTHxHEIGHT between {MinimumSize} and {MaximumSize} pixels, such as 540x960, not '{value}'";
@@ -270,4 +280,18 @@ internal static class ShowOption
 
     public static string Error(string text) =>
         $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}), not '{text}'";
+}
+
+/// <summary>The <c>--market SCREEN</c> option: a screen of the house market by its name.</summary>
+internal static class MarketOption
+{
+    public static Brickvale.Game.Market.MarketScreen? Parse(string text) => text.ToLowerInvariant() switch
+    {
+        "houses" => Brickvale.Game.Market.MarketScreen.Houses,
+        "purchase" => Brickvale.Game.Market.MarketScreen.Purchase,
+        "auction" => Brickvale.Game.Market.MarketScreen.Auction,
+        _ => null,
+    };
+
+    public static string Error(string text) => $"--market needs houses, purchase or auction, not '{text}'";
 }

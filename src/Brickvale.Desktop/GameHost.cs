@@ -121,6 +121,7 @@ internal static class GameHost
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
                     ShowState = options.ShowState,
+                    MarketScreen = options.MarketScreen,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

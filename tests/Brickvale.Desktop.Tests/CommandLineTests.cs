@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         { ["--speed=0.5"], new HostOptions { Speed = 0.5f } },
         { ["--complete-house", "--bench-frames", "600"], new HostOptions { CompleteHouse = true, BenchFrames = 600 } },
         { ["--bench-frames", "600", "--paced"], new HostOptions { BenchFrames = 600, Paced = true } },
+        { ["--market", "Auction"], new HostOptions { MarketScreen = Brickvale.Game.Market.MarketScreen.Auction } },
     };
 
     [Theory]
@@ -57,6 +58,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--speed", "-2" }, "--speed needs a number above 0 and at most 100, not '-2'")]
     [InlineData(new[] { "--speed", "fast" }, "--speed needs a number above 0 and at most 100, not 'fast'")]
     [InlineData(new[] { "--autoplay=yes" }, "option '--autoplay' takes no value")]
+    [InlineData(new[] { "--market", "shop" }, "--market needs houses, purchase or auction, not 'shop'")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
