@@ -8,7 +8,8 @@ namespace Brickvale.Game.Market;
 /// message that no house has bids yet. It is rebuilt each time it opens, and when a bid arrives while it is open.
 /// </summary>
 /// <remarks>
-/// It is opened by the heads-up display's auction button, not by a game state: closing it only hides it.
+/// It is opened by the heads-up display's auction button, not by a game state: closing it only hides it,
+/// and it answers the back key itself, as the popup registry does not know it.
 /// </remarks>
 public sealed class SellYourHousePopup : PopUp
 {
@@ -36,6 +37,13 @@ public sealed class SellYourHousePopup : PopUp
     public IReadOnlyList<AuctionHouse> entries => _entries;
 
     protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        var keys = Runtime.Input.KeysPressed;
+        if (keys.Contains(BackKey.KeyName) || keys.Contains(BackKey.BackName))
+            BackButton();
+    }
 
     /// <summary>Shows every record with bids, reusing the entries made before.</summary>
     public void Refresh()
@@ -100,7 +108,10 @@ public sealed class SellYourHousePopup : PopUp
         if (!GameObject.ActiveSelf)
             return;
         if (GetComponent<UIEffects>() is { } effects)
-            effects.Hide();
+        {
+            if (!effects.IsHiding)
+                effects.Hide();
+        }
         else
             GameObject.SetActive(false);
     }

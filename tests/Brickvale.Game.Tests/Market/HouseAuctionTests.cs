@@ -164,6 +164,20 @@ public sealed class HouseAuctionTests : MarketSceneTest
     }
 
     [Fact]
+    public void The_back_key_closes_the_auction_popup()
+    {
+        SaveCompleted(0);
+        StartMarket(0f);
+        Layout.FeatureButtons["Auction"].Click();
+        Runtime.Step(Frame);
+
+        Runtime.Input.PressKey(BackKey.KeyName);
+        Runtime.RunFor(0.5f, Frame);
+
+        Assert.False(Market.Popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_auction_button_shows_once_a_house_has_been_completed()
     {
         StartMarket(0f);

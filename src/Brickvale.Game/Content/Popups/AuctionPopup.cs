@@ -19,7 +19,7 @@ namespace Brickvale.Game.Content.Popups;
 /// </remarks>
 public static class AuctionPopup
 {
-    public static readonly Vector2 Size = new(470f, 620f);
+    public static readonly Vector2 Size = new(470f, 560f);
 
     public static GameObject Build(Runtime runtime)
     {
@@ -28,8 +28,8 @@ public static class AuctionPopup
 
         var empty = kit.Body.Add(new UINode("NoBidForHouse"));
         empty.Stretch();
-        kit.Picture(empty, "icon/gavel", new Vector2(0f, 90f), 130f, PopupKit.Gold.WithAlpha(0.45f));
-        kit.Message(empty, LocalizationSystem.GetLocalizedValue(MarketLayout.NoBidsKey), new Vector2(0f, 270f), new Vector2(390f, 120f), 24f);
+        kit.Picture(empty, "icon/gavel", new Vector2(0f, 80f), 130f, PopupKit.Gold.WithAlpha(0.45f));
+        kit.Message(empty, LocalizationSystem.GetLocalizedValue(MarketLayout.NoBidsKey), new Vector2(0f, 250f), new Vector2(390f, 120f), 24f);
 
         var scroll = kit.Body.Add(new UIScrollList("Scroll"));
         scroll.Stretch();
