@@ -95,7 +95,7 @@ public sealed class HouseList : Component
         if (IsUnlocked(index))
         {
             Purchase?.HidePanel();
-            UpgradeList?.ShowPanel();
+            ShowUpgradeList();
             FeaturePanel?.HidePanel();
             UserPrefs.SetValue("selectedHouse", index);
             UserPrefs.selectedHouse = index;
@@ -215,6 +215,13 @@ public sealed class HouseList : Component
         listParent.Children[index].Add(selectedImage);
         selectedImage.Offset = System.Numerics.Vector2.Zero;
         selectedImage.SetSiblingIndex(0);
+    }
+
+    /// <summary>Slides the upgrade list in unless it is in already, so it neither jumps nor plays its sound twice.</summary>
+    internal static void ShowUpgradeList()
+    {
+        if (UpgradeList is { } list && list.anim.Animation?.Current?.Name != ShowClip)
+            list.ShowPanel();
     }
 
     /// <summary>The house is unlocked: bought once, or free by the design data while it was never bought.</summary>

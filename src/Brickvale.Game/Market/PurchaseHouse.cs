@@ -101,7 +101,7 @@ public sealed class PurchaseHouse : Component, IActivityPanel
         HouseManager.Instance?.LoadHouse(i, false);
         var list = HouseList.Current;
         HidePanel();
-        References.Instance?.layerUpdatePanel?.GetComponent<BuildControls.UpgradeButtonList>()?.ShowPanel();
+        HouseList.ShowUpgradeList();
         References.Instance?.featureUpgradePanel?.GetComponent<IActivityPanel>()?.HidePanel();
         if (list != null)
         {
