@@ -65,6 +65,9 @@ public sealed record HostOptions
     /// <summary>The start-up benchmark's empty raylib window.</summary>
     public bool StartupProbeEmpty { get; init; }
 
+    /// <summary>A screen of the house market opened once the house is up.</summary>
+    public Brickvale.Game.Market.MarketScreen MarketScreen { get; init; }
+
     /// <summary>A screen no state opens (welcome-back, upgrades), opened once play has begun; null for none.</summary>
     public string? ShowScreen { get; init; }
 
@@ -218,6 +221,13 @@ internal static class CommandLine
             : Reject<int?>(r, $"--house needs a house number (0 for the first house), not '{ValueOf(r)}'"),
     };
 
+    private static readonly Option<Brickvale.Game.Market.MarketScreen?> Market = new("--market")
+    {
+        HelpName = "SCREEN",
+        Description = "open a screen of the house market once the house is up: houses (the strip), purchase or auction",
+        CustomParser = r => MarketOption.Parse(ValueOf(r)) is { } screen ? screen : Reject<Brickvale.Game.Market.MarketScreen?>(r, MarketOption.Error(ValueOf(r))),
+    };
+
     private static readonly Option<TimeSpan?> Away = new("--away")
     {
         HelpName = "TIME",
@@ -348,7 +358,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -390,6 +400,7 @@ internal static class CommandLine
             ShowState = parse.GetValue(Show) is { } shown && ShowOption.ParseScreen(shown) == null ? ShowOption.Parse(shown) : null,
             ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,
             Away = parse.GetValue(Away),
+            MarketScreen = parse.GetValue(Market) ?? Brickvale.Game.Market.MarketScreen.None,
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),
@@ -475,4 +486,18 @@ internal static class VideoOption
         Modes.TryGetValue(text, out var mode) ? mode : null;
 
     public static string Error(string text) => $"--video needs normal, instant, fail or none, not '{text}'";
+}
+
+/// <summary>The <c>--market SCREEN</c> option: a screen of the house market by its name.</summary>
+internal static class MarketOption
+{
+    public static Brickvale.Game.Market.MarketScreen? Parse(string text) => text.ToLowerInvariant() switch
+    {
+        "houses" => Brickvale.Game.Market.MarketScreen.Houses,
+        "purchase" => Brickvale.Game.Market.MarketScreen.Purchase,
+        "auction" => Brickvale.Game.Market.MarketScreen.Auction,
+        _ => null,
+    };
+
+    public static string Error(string text) => $"--market needs houses, purchase or auction, not '{text}'";
 }

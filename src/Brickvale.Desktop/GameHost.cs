@@ -157,6 +157,7 @@ internal static class GameHost
                     BreakCard = options.BreakCard,
                     PressButton = options.PressButton,
                     ShowScreen = options.ShowScreen,
+                    MarketScreen = options.MarketScreen,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

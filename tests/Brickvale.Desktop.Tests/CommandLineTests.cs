@@ -39,6 +39,7 @@ public sealed class CommandLineTests
         { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
         { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },
+        { ["--market", "Auction"], new HostOptions { MarketScreen = Brickvale.Game.Market.MarketScreen.Auction } },
     };
 
     [Theory]
@@ -86,6 +87,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--away", "ten minutes" }, "--away needs a time of days")]
     [InlineData(new[] { "--away", "30m2h" }, "--away needs a time of days")]
     [InlineData(new[] { "--away", "4000d" }, "--away needs a time of days")]
+    [InlineData(new[] { "--market", "shop" }, "--market needs houses, purchase or auction, not 'shop'")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

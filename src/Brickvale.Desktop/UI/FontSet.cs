@@ -121,7 +121,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     // ---- Loading ------------------------------------------------------------------------------
 
-    /// <summary>ASCII, Latin-1, a few typographic marks, and every character of the text table.</summary>
+    /// <summary>ASCII, Latin-1, a few typographic marks, and every character of the text table in both cases (titles are shown in capitals).</summary>
     internal static SortedSet<int> NeededCodepoints(string? tablePath = null)
     {
         var set = new SortedSet<int>();
@@ -137,7 +137,10 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             if (File.Exists(path))
                 foreach (var rune in File.ReadAllText(path, Encoding.UTF8).EnumerateRunes())
                     if (rune.Value >= 32)
+                    {
                         set.Add(rune.Value);
+                        set.Add(Rune.ToUpperInvariant(rune).Value);
+                    }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -42,7 +42,7 @@ internal sealed class Icons
         "lock", "check", "level", "star", "house", "back", "close", "music", "sound", "vibration", "video", "hammer",
         "framing", "insulation", "sheeting", "waterproofing", "taping", "undercoat", "paint", "siding", "light",
         "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
-        "fountain", "statue", "grass",
+        "fountain", "statue", "grass", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
     ];
 
     private static readonly RColor White = new(255, 255, 255, 255);
@@ -172,6 +172,13 @@ internal sealed class Icons
         "fountain" => (Stone, Water, false),
         "statue" => (Hex(0xD7DEE8), Stone, false),
         "grass" => (Leaf, Leaf, false),
+        "house0" => (Hex(0xC98A4B), Hex(0x8C3B2E), false),
+        "house1" => (Hex(0xFFF1D6), Hex(0x5B7FB5), false),
+        "house2" => (Hex(0xE8C48A), Hex(0xB5523A), false),
+        "house3" => (Hex(0xD9664A), Hex(0x4A4F63), false),
+        "house4" => (Hex(0x8EC5E8), Hex(0x7A4E2D), false),
+        "house5" => (Hex(0xF4F6F9), Hex(0x6B7A90), false),
+        "house6" => (Hex(0xFFE2B8), Hex(0xE8743B), false),
         _ => (Hex(0xB8BEC6), Hex(0xB8BEC6), false),
     };
 
@@ -196,6 +203,13 @@ internal sealed class Icons
             case "level": Level(p); break;
             case "star": Star(0.5f, 0.53f, 0.47f, p.Main, p.Light); break;
             case "house": House(p); break;
+            case "house0": Cabin(p); break;
+            case "house1": FamilyHouse(p); break;
+            case "house2": Ranch(p); break;
+            case "house3": Townhouse(p); break;
+            case "house4": LakeHouse(p); break;
+            case "house5": CubeHouse(p); break;
+            case "house6": Villa(p); break;
             case "back": Back(p); break;
             case "close": Close(p); break;
             case "music": Music(p); break;
@@ -489,6 +503,110 @@ internal sealed class Icons
         pen.RRect(0.42f, 0.64f, 0.16f, 0.28f, 0.03f, Hex(0xB5763A), sil: false);
         pen.RRect(0.24f, 0.6f, 0.13f, 0.13f, 0.02f, Water, sil: false);
         pen.RRect(0.63f, 0.6f, 0.13f, 0.13f, 0.02f, Water, sil: false);
+    }
+
+    // The seven houses of the house strip, each by its silhouette: walls in the main colour, roof in the accent.
+    private RColor Glass(in IconPalette p) => _natural ? Water : p.Light;
+
+    private RColor Doorway(in IconPalette p) => _natural ? Hex(0xB5763A) : p.Dark;
+
+    private void Cabin(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.2f, 0.5f, 0.6f, 0.42f, 0.03f, p.Main);
+        for (int i = 0; i < 3; i++)
+            pen.Line(0.22f, 0.6f + i * 0.1f, 0.78f, 0.6f + i * 0.1f, 0.025f, p.Dark, sil: false);
+        pen.Triangle(0.08f, 0.56f, 0.5f, 0.16f, 0.92f, 0.56f, p.Accent);
+        pen.Triangle(0.5f, 0.16f, 0.92f, 0.56f, 0.5f, 0.56f, p.AccentDark, sil: false);
+        pen.RRect(0.44f, 0.66f, 0.14f, 0.26f, 0.02f, Doorway(p), sil: false);
+        pen.RRect(0.26f, 0.64f, 0.12f, 0.12f, 0.02f, Glass(p), sil: false);
+    }
+
+    private void FamilyHouse(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.2f, 0.38f, 0.6f, 0.54f, 0.03f, p.Main);
+        pen.Triangle(0.1f, 0.42f, 0.5f, 0.08f, 0.9f, 0.42f, p.Accent);
+        pen.Triangle(0.5f, 0.08f, 0.9f, 0.42f, 0.5f, 0.42f, p.AccentDark, sil: false);
+        pen.RRect(0.27f, 0.47f, 0.13f, 0.13f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.6f, 0.47f, 0.13f, 0.13f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.27f, 0.7f, 0.13f, 0.13f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.46f, 0.68f, 0.12f, 0.24f, 0.02f, Doorway(p), sil: false);
+        pen.RRect(0.62f, 0.7f, 0.11f, 0.13f, 0.02f, Glass(p), sil: false);
+    }
+
+    private void Ranch(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.06f, 0.56f, 0.88f, 0.34f, 0.03f, p.Main);
+        Span<Vector2> roof = [new(0.02f, 0.6f), new(0.2f, 0.38f), new(0.8f, 0.38f), new(0.98f, 0.6f)];
+        pen.Poly(roof, p.Accent);
+        pen.Rect(0.2f, 0.38f, 0.6f, 0.05f, p.AccentDark, sil: false);
+        pen.RRect(0.12f, 0.66f, 0.14f, 0.12f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.3f, 0.66f, 0.14f, 0.12f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.5f, 0.64f, 0.12f, 0.26f, 0.02f, Doorway(p), sil: false);
+        pen.RRect(0.72f, 0.66f, 0.14f, 0.12f, 0.02f, Glass(p), sil: false);
+    }
+
+    private void Townhouse(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.28f, 0.24f, 0.44f, 0.7f, 0.03f, p.Main);
+        pen.Triangle(0.24f, 0.28f, 0.5f, 0.06f, 0.76f, 0.28f, p.Accent);
+        pen.Rect(0.24f, 0.26f, 0.52f, 0.05f, p.AccentDark, sil: false);
+        for (int row = 0; row < 2; row++)
+        {
+            pen.RRect(0.34f, 0.38f + row * 0.2f, 0.11f, 0.12f, 0.02f, Glass(p), sil: false);
+            pen.RRect(0.55f, 0.38f + row * 0.2f, 0.11f, 0.12f, 0.02f, Glass(p), sil: false);
+        }
+        pen.RRect(0.43f, 0.76f, 0.14f, 0.18f, 0.02f, Doorway(p), sil: false);
+    }
+
+    private void LakeHouse(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.02f, 0.86f, 0.96f, 0.1f, 0.04f, _natural ? Water : p.Light);
+        pen.RRect(0.16f, 0.44f, 0.54f, 0.36f, 0.03f, p.Main);
+        pen.Triangle(0.08f, 0.48f, 0.43f, 0.16f, 0.78f, 0.48f, p.Accent);
+        pen.Triangle(0.43f, 0.16f, 0.78f, 0.48f, 0.43f, 0.48f, p.AccentDark, sil: false);
+        pen.Rect(0.06f, 0.78f, 0.9f, 0.06f, p.Accent);
+        pen.Rect(0.8f, 0.6f, 0.04f, 0.2f, p.AccentDark);
+        pen.Rect(0.92f, 0.6f, 0.04f, 0.2f, p.AccentDark);
+        pen.Line(0.72f, 0.62f, 0.96f, 0.62f, 0.03f, p.AccentDark);
+        pen.RRect(0.22f, 0.52f, 0.18f, 0.16f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.48f, 0.54f, 0.13f, 0.24f, 0.02f, Doorway(p), sil: false);
+    }
+
+    private void CubeHouse(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.1f, 0.3f, 0.52f, 0.62f, 0.02f, p.Main);
+        pen.RRect(0.5f, 0.52f, 0.4f, 0.4f, 0.02f, p.Dark);
+        pen.Rect(0.08f, 0.26f, 0.56f, 0.05f, p.Accent);
+        pen.Rect(0.48f, 0.48f, 0.44f, 0.05f, p.Accent);
+        pen.RRect(0.18f, 0.38f, 0.36f, 0.2f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.56f, 0.6f, 0.28f, 0.16f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.24f, 0.68f, 0.12f, 0.24f, 0.02f, Doorway(p), sil: false);
+    }
+
+    private void Villa(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.04f, 0.56f, 0.3f, 0.34f, 0.03f, p.Main);
+        pen.RRect(0.66f, 0.56f, 0.3f, 0.34f, 0.03f, p.Main);
+        Span<Vector2> left = [new(0.02f, 0.58f), new(0.1f, 0.46f), new(0.34f, 0.46f), new(0.34f, 0.58f)];
+        Span<Vector2> right = [new(0.66f, 0.58f), new(0.66f, 0.46f), new(0.9f, 0.46f), new(0.98f, 0.58f)];
+        pen.Poly(left, p.Accent);
+        pen.Poly(right, p.Accent);
+        pen.RRect(0.3f, 0.34f, 0.4f, 0.58f, 0.03f, p.Main);
+        Span<Vector2> roof = [new(0.26f, 0.38f), new(0.38f, 0.14f), new(0.62f, 0.14f), new(0.74f, 0.38f)];
+        pen.Poly(roof, p.Accent);
+        pen.Rect(0.38f, 0.14f, 0.24f, 0.05f, p.AccentDark, sil: false);
+        pen.RRect(0.43f, 0.64f, 0.14f, 0.28f, 0.07f, Doorway(p), sil: false);
+        pen.RRect(0.36f, 0.44f, 0.1f, 0.12f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.54f, 0.44f, 0.1f, 0.12f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.1f, 0.64f, 0.16f, 0.12f, 0.02f, Glass(p), sil: false);
+        pen.RRect(0.74f, 0.64f, 0.16f, 0.12f, 0.02f, Glass(p), sil: false);
     }
 
     private void Back(in IconPalette p)

@@ -108,7 +108,8 @@ public sealed class HUD : Component
     /// <summary>Shows a bidder's comment with the offer, and hides it 20 seconds after the latest one.</summary>
     public void ShowBidComment(string name, float amount)
     {
-        bidCommentDetail.Text = name + "\n<color=#FFD800><size=22>BID:  " + UtilityClass.AbbreviateNumber(amount) + "</size></color>";
+        bidCommentDetail.Text = name + "\n<color=#FFD800><size=22>" + Localization.LocalizationSystem.GetLocalizedValue(Market.BidItem.BidLabel) + "  "
+            + UtilityClass.AbbreviateNumber(amount) + "</size></color>";
         bidCommentAnim.SetActive(true);
         bidCommentAnim.Animation?.Play("Show", bidCommentAnim);
         CancelInvoke(nameof(HideBidComment));
@@ -157,8 +158,8 @@ public sealed class HUD : Component
 
     public void OnClickBoosterButton() => AnalyticsManager.Instance.LogDesignEvent("HUD:2xBooster");
 
-    /// <summary>The auction button. The play screen has no auction panel yet, so its button is drawn greyed and this does nothing.</summary>
-    public void OnClickShowBidsPopup() { }
+    /// <summary>The auction button: opens the auction popup.</summary>
+    public void OnClickShowBidsPopup() => Market.HouseAuctionManager.Instance?.OnClickShowAuctionPanel();
 
     /// <summary>Called when a house is selected; the display has nothing to change.</summary>
     public void OnSelectHouse(bool isSelected) { }

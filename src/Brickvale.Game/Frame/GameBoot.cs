@@ -55,6 +55,9 @@ public sealed record GameBootOptions
 
     /// <summary>One of <see cref="StartScreen.Screens"/>, opened once play has begun, or null.</summary>
     public string? ShowScreen { get; init; }
+
+    /// <summary>A screen of the house market opened once the house is up (for screenshots and checks).</summary>
+    public Market.MarketScreen MarketScreen { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -161,7 +164,8 @@ public static class GameBoot
         references.smokeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.SmokePuff);
         references.cashConsumeEffect = runtime.Instantiate(Content.Tools.ToolTemplates.CashSpendEffect);
         references.cashConsumeEffect?.SetActive(false);
-        PlayLayout.Build(runtime);
+        var play = PlayLayout.Build(runtime);
+        MarketLayout.Build(runtime, play);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
         runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)
@@ -178,6 +182,8 @@ public static class GameBoot
             runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
         if (Options.ShowScreen is { } screen)
             runtime.CreateObject("StartScreen").AddComponent<StartScreen>().screen = screen;
+        if (Options.MarketScreen != Market.MarketScreen.None)
+            runtime.CreateObject("MarketView").AddComponent<Market.MarketView>().screen = Options.MarketScreen;
     }
 
     /// <summary>

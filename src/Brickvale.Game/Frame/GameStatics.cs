@@ -37,5 +37,6 @@ public static class GameStatics
         Economy.LevelManager.ResetStatics();
         Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
+        Market.HouseAuctionManager.ResetStatics();
     }
 }

@@ -12,6 +12,7 @@ using Brickvale.Game.House.Activities;
 using Brickvale.Game.House.Model;
 using Brickvale.Game.House.Tools;
 using Brickvale.Game.Localization;
+using Brickvale.Game.Market;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.House;
@@ -64,6 +65,9 @@ public sealed class HouseManager : HouseUpgrades
     /// <summary>Index of the loaded house; −1 before the first load.</summary>
     public int currentHouseIndex = -1;
 
+    /// <summary>Selects the saved house at start; the scene registry's house list when unset.</summary>
+    public HouseList? houseList;
+
     private readonly List<GameObject> _children = [];
 
     protected override void Awake()
@@ -87,17 +91,36 @@ public sealed class HouseManager : HouseUpgrades
             Instance = null;
     }
 
-    // A saved house that cannot be built (its template is gone or broken) would leave the screen empty and
-    // the income loop waiting for rows that never come; house 0 is shown instead. Only the run's selection
-    // changes: the stored selection and that house's progress stay for a content that has it again.
+    // Through the house list, which also sends the camera to the house; a saved selection that is no
+    // house, or a locked one, would leave an empty island behind the purchase panel, so the first
+    // unlocked house is taken instead. A saved house that cannot be built (its template is gone or broken)
+    // would leave the screen empty and the income loop waiting for rows that never come; house 0 is shown
+    // instead, and the stored selection and that house's progress stay for a content that has it again.
     private void SelectSavedHouse()
     {
         int saved = UserPrefs.selectedHouse;
-        LoadHouse(saved, false);
-        if (currentHouse != null || saved == 0)
+        var list = houseList ??= HouseList.Current;
+        int index = list == null || HouseList.IsUnlocked(saved) ? saved : FirstUnlockedHouse();
+        if (index != saved)
+            Log.Warning($"The saved house {saved} is not one the player owns; house {index} is shown instead.");
+        if (list == null)
+            LoadHouse(index, false);
+        else
+            list.OnClickSelectHouse(index, false);
+        if (currentHouse != null || index == 0)
             return;
-        Log.Error($"The saved house {Text(saved)} cannot be loaded; house 0 is shown instead and the save is kept.");
+        Log.Error($"The saved house {Text(index)} cannot be loaded; house 0 is shown instead and the save is kept.");
+        UserPrefs.selectedHouse = 0;
         LoadHouse(0, false);
+    }
+
+    private static int FirstUnlockedHouse()
+    {
+        var houses = GameData.Data.houseData;
+        for (int i = 0; i < houses.Length; i++)
+            if (HouseList.IsUnlocked(i))
+                return i;
+        return 0;
     }
 
     /// <summary>Loads house <paramref name="index"/>; the loaded house is rebuilt only with <paramref name="canReopen"/>.</summary>
@@ -390,6 +413,8 @@ public sealed class HouseManager : HouseUpgrades
         }
 
         house?.OnHouseComplete();
+        (houseList ?? HouseList.Current)?.OnHouseCompleteChangeIcon(currentHouseIndex);
+        HouseAuctionManager.Instance?.OnHouseComplete();
     }
 
     private static UpgradeButtonList? UpgradeList => References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();

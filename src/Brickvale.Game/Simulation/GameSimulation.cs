@@ -7,6 +7,7 @@ using Brickvale.Game.Content.Houses;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.Market;
 
 namespace Brickvale.Game.Simulation;
 
@@ -18,10 +19,10 @@ namespace Brickvale.Game.Simulation;
 /// <remarks>
 /// Things to be aware of:
 /// <list type="bullet">
-/// <item>Moving on: once the house on screen is complete, the next house by index is taken. A house already
-/// unlocked (free, or bought before) is selected at once; otherwise the player waits until the cash covers its
-/// cash price, pays it and unlocks it as the purchase button does, then loads it. Gems are never spent.
-/// After the last house the run ends early.</item>
+/// <item>Moving on: once the house on screen is complete, the next house by index is taken through the house
+/// list, as a player taps it. A house already unlocked (free, or bought before) is selected at once; otherwise
+/// the player waits until the cash covers its cash price, taps it and buys it with the purchase panel's cash
+/// button. Gems are never spent. After the last house the run ends early.</item>
 /// <item>The device clock is simulated (a fixed start plus game time), so stored timestamps, and with them the
 /// whole run, repeat exactly for the same seed; only the wall time differs.</item>
 /// <item>The game keeps its shared values in statics, so one simulation runs at a time, and a run leaves the
@@ -94,15 +95,7 @@ public static class GameSimulation
         store.SetInt(UnlockKey(data, house), 1);
     }
 
-    private static string UnlockKey(int house) => UnlockKey(GameData.Data, house);
-
-    private static string UnlockKey(GameData data, int house) => data.houseData[house].name.ToUpperInvariant() + "UNLOCK";
-
-    private static bool IsUnlocked(int house)
-    {
-        var data = GameData.Data.houseData[house];
-        return UserPrefs.GetValue(UnlockKey(house), data.isFree);
-    }
+    private static string UnlockKey(GameData data, int house) => HouseList.UnlockKey(data.houseData[house].name);
 
     /// <summary>The state of one run: which house is being built or saved for, and the counts so far.</summary>
     private sealed class Playthrough(Runtime runtime, AutoPlayer player, int houseCount, int? stopAfterHouse)
@@ -238,10 +231,10 @@ public static class GameSimulation
             }
 
             if (_saving)
-                TryMoveOn(manager, list);
+                TryMoveOn(list);
         }
 
-        private void TryMoveOn(HouseManager manager, UpgradeButtonList list)
+        private void TryMoveOn(UpgradeButtonList list)
         {
             int next = _house + 1;
             if (next >= houseCount)
@@ -250,25 +243,31 @@ public static class GameSimulation
                 return;
             }
             var currency = CurrencyManager.Instance;
-            if (currency == null)
+            if (currency == null || HouseList.Current is not { } houses)
                 return;
             float price = 0f;
-            if (!IsUnlocked(next))
+            bool locked = !HouseList.IsUnlocked(next);
+            if (locked && currency.GetCurrency(CurrencyType.Cash) < GameData.Data.houseData[next].cashPrice)
+                return;
+
+            // Counted before the switch: loading the next house starts its own count.
+            int banked = StepsOf(list) - _stepsAtLoad;
+            float cashBefore = currency.GetCurrency(CurrencyType.Cash);
+            houses.OnClickSelectHouse(next);
+            if (locked)
             {
-                price = GameData.Data.houseData[next].cashPrice;
-                if (currency.GetCurrency(CurrencyType.Cash) < price)
+                if (References.Instance?.housePurchasePanel?.GetComponent<PurchaseHouse>() is not { } purchase)
                     return;
-                currency.UpdateCurrency(CurrencyType.Cash, -price, false);
-                UserPrefs.SetValue(UnlockKey(next), 1);
+                purchase.OnClickPurchaseWithCash();
+                if (!HouseList.IsUnlocked(next))
+                    return;
+                price = cashBefore - currency.GetCurrency(CurrencyType.Cash);
             }
 
-            _stepsBanked += StepsOf(list) - _stepsAtLoad;
+            _stepsBanked += banked;
             _savingSeconds = Now - _savingSince;
             _pricePaid = price;
             _saving = false;
-            UserPrefs.selectedHouse = next;
-            UserPrefs.SetValue("selectedHouse", next);
-            manager.LoadHouse(next, true);
         }
 
         private SimulationSample Sample()

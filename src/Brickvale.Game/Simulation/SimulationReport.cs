@@ -96,7 +96,7 @@ public sealed record HouseResult
     public int Index { get; init; }
     public string Name { get; init; } = "";
 
-    /// <summary>Cash paid for the house; 0 for the house the run started on and for houses already unlocked.</summary>
+    /// <summary>Cash the purchase panel took for the house; 0 for the house the run started on and for houses already unlocked.</summary>
     public float Price { get; init; }
 
     /// <summary>Game seconds spent saving for the price after the house before it was finished.</summary>

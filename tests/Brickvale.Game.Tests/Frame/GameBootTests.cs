@@ -85,6 +85,21 @@ public sealed class GameBootTests : IDisposable
     }
 
     [Fact]
+    public void The_first_wall_framing_tap_of_a_new_game_builds_a_step()
+    {
+        var runtime = GameBoot.Create(new GameBootOptions());
+        runtime.StepFrames(30);
+        var list = runtime.FindObjectOfType<UpgradeButtonList>()!;
+        var framing = list.upgradeButtonsListInOrder.First(r => r.buttonData is { buttonType: HomePartType.Walls, layerIndex: 0 });
+
+        Assert.True(framing.button.Click());
+        runtime.StepFrames(5);
+
+        Assert.Equal(1, framing.buttonData!.currentUpgrade);
+        Assert.Equal(1, UserPrefs.GetLayerUpgradeCount(0, "Walls0"));
+    }
+
+    [Fact]
     public void A_second_game_in_the_same_process_sees_only_its_own_store_clock_sinks_sound_and_content()
     {
         var content = Directory.CreateTempSubdirectory("brickvale-content-");

@@ -4,7 +4,6 @@ using Brickvale.Engine.Diagnostics;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Content.Layouts;
-using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Localization;
 
@@ -231,8 +230,8 @@ public sealed class PopupTests : IDisposable
         return Assert.IsAssignableFrom<PopUp>(_popups.CurrentPopUp);
     }
 
-    // The popups the registry opened: the welcome-back popup lives in the play scene from the start.
-    private List<PopUp> LivePopUps() => _runtime.FindAll<PopUp>().Where(p => !p.GameObject.IsDestroyed && p is not WelcomeBackPopup).ToList();
+    // The popups the registry opened (they carry its record): the welcome-back and auction popups live in the play scene.
+    private List<PopUp> LivePopUps() => _runtime.FindAll<PopUp>().Where(p => !p.GameObject.IsDestroyed && p.currentMenu != null).ToList();
 
     private void PressEsc()
     {

@@ -1,4 +1,6 @@
 using Brickvale.Engine.Prefs;
+using Brickvale.Game.Content;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
 using Brickvale.Game.Simulation;
@@ -15,8 +17,7 @@ public sealed class GameSimulationTests : IDisposable
 
     public void Dispose() => GameStatics.ResetAll();
 
-    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null,
-        IPreferenceStore? store = null) =>
+    private static SimulationReport Play(TimeSpan duration, int seed = SimulationOptions.DefaultSeed, int? stopAfterHouse = null, GameServices? services = null) =>
         GameSimulation.Run(new SimulationOptions
         {
             Duration = duration,
@@ -24,7 +25,7 @@ public sealed class GameSimulationTests : IDisposable
             StartHouse = 0,
             FrameSeconds = CoarseFrame,
             StopAfterHouse = stopAfterHouse,
-            Services = store == null ? new GameServices() : new GameServices { Store = store },
+            Services = services ?? new(),
         });
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class GameSimulationTests : IDisposable
         var store = new CashLedgerStore();
 
         // The run ends as the house is finished, before the next one is bought, so every spend is a step.
-        var report = Play(TimeSpan.FromHours(10), stopAfterHouse: 0, store: store);
+        var report = Play(TimeSpan.FromHours(10), stopAfterHouse: 0, services: new GameServices { Store = store });
 
         Assert.Equal(SimulationReport.EndStopHouseComplete, report.EndReason);
         Assert.Equal(report.CurrentHouse.Steps, report.StepsDone);
@@ -69,12 +70,18 @@ public sealed class GameSimulationTests : IDisposable
     [Fact]
     public void The_automatic_player_builds_the_first_house_in_15_to_45_minutes_and_each_later_house_takes_longer()
     {
-        var report = Play(TimeSpan.FromHours(10));
+        var services = new GameServices();
+        var report = Play(TimeSpan.FromHours(10), services: services);
 
         Assert.Empty(report.Problems);
         Assert.Equal(SimulationReport.EndAllHousesComplete, report.EndReason);
         Assert.Equal(Enumerable.Range(0, 7), report.Houses.Select(h => h.Index));
         Assert.InRange(TimeSpan.FromSeconds(report.Houses[0].Seconds), TimeSpan.FromMinutes(15), TimeSpan.FromMinutes(45));
+        // Every later house was bought with the purchase panel's cash button, at its price in the design data.
+        var data = GameData.LoadFrom(ContentFiles.DefaultRoot);
+        Assert.Equal(data.houseData.Select(h => (float)h.cashPrice), report.Houses.Select(h => h.Price));
+        var events = ((MemoryDesignEventService)services.DesignEvents).Events;
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => "GamePlay:HousePurchasedWithCash:" + i), events.Where(e => e.StartsWith("GamePlay:HousePurchasedWithCash:", StringComparison.Ordinal)));
         for (int i = 1; i < report.Houses.Count; i++)
         {
             var (before, house) = (report.Houses[i - 1], report.Houses[i]);

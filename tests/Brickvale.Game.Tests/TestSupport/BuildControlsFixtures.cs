@@ -127,14 +127,16 @@ public abstract class PlayScreenTest : PlaySceneTest
     /// <summary>
     /// Starts the play screen with <paramref name="cash"/> and <paramref name="gems"/> saved: the scene registry,
     /// the layout and a house manager, which loads the selected house on its first frame. The house manager
-    /// comes <paramref name="framesBeforeHouse"/> frames after the layout has started.
+    /// comes <paramref name="framesBeforeHouse"/> frames after the layout has started; <paramref name="beforeHouse"/>
+    /// adds to the screen before it.
     /// </summary>
-    protected void StartPlay(float cash, float gems = 0f, int framesBeforeHouse = 0)
+    protected void StartPlay(float cash, float gems = 0f, int framesBeforeHouse = 0, Action<PlayLayout>? beforeHouse = null)
     {
         UserPrefs.SaveVirtualCurrency(CurrencyType.Cash, cash);
         UserPrefs.SaveVirtualCurrency(CurrencyType.Gem, gems);
         Runtime.CreateObject("References").AddComponent<References>();
         Layout = PlayLayout.Build(Runtime);
+        beforeHouse?.Invoke(Layout);
         Runtime.StepFrames(framesBeforeHouse, Frame);
         Houses = Add<HouseManager>("HouseManager");
         Runtime.Step(Frame);

@@ -336,8 +336,8 @@ public sealed class PlayLayout
         // Icons only: the glyphs read at a glance, and labels would not fit the side columns at a readable size.
         string[] left = ["Piggy", "Gift", "Wheel", "Booster"];
         string[] leftIcons = ["icon/piggy", "icon/gift", "icon/wheel", "icon/booster"];
-        string[] right = ["Auction", "Customize", "Share"];
-        string[] rightIcons = ["icon/gavel", "icon/brush", "icon/share"];
+        string[] right = ["Auction", "Customize", "Share", "Houses"];
+        string[] rightIcons = ["icon/gavel", "icon/brush", "icon/share", "icon/house"];
         for (int i = 0; i < left.Length; i++)
             buttons[left[i]] = FeatureButton(group, left[i], leftIcons[i], new Vector2(0f, 0f), new Vector2(Margin, 240f + i * 76f));
         for (int i = 0; i < right.Length; i++)
@@ -361,7 +361,7 @@ public sealed class PlayLayout
         return button;
     }
 
-    private static void Enable(UIButton button, bool on)
+    internal static void Enable(UIButton button, bool on)
     {
         button.Interactable = on;
         button.Color = on ? Color.White : PaleBlueGrey;
