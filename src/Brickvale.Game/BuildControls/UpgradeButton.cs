@@ -221,7 +221,7 @@ public sealed class UpgradeButton : Component
         if (isStart)
             return;
         AnalyticsManager.Instance.LogDesignEvent("GamePlay:LayerUnlocked:House" + HouseText + ":" + Name.Replace(" ", "", StringComparison.Ordinal));
-        Toast.current.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
+        Toast.current.Show(LocalizationSystem.Format(TextKeys.UnlockedPattern, LocalizationSystem.GetLocalizedValue(data.title)), false);
     }
 
     /// <summary>Turns the row into a completed row: title and icon stay, price, income and progress go.</summary>

@@ -87,6 +87,21 @@ public static class LocalizationSystem
         return key;
     }
 
+    /// <summary>
+    /// The pattern <paramref name="patternKey"/> in the current language with <paramref name="part"/> put in
+    /// place of its "{0}"; a pattern without the place gets the part after a blank, so nothing is lost.
+    /// </summary>
+    public static string Format(string patternKey, string part)
+    {
+        var pattern = GetLocalizedValue(patternKey);
+        return pattern.Contains(Placeholder, StringComparison.Ordinal)
+            ? pattern.Replace(Placeholder, part, StringComparison.Ordinal)
+            : part + " " + pattern;
+    }
+
+    /// <summary>Where a pattern of the table takes its inserted part.</summary>
+    public const string Placeholder = "{0}";
+
     /// <summary>Reads the table and builds the dictionary of every language.</summary>
     public static void Initialize()
     {

@@ -111,6 +111,11 @@ public static class TextKeys
     public const string Sec = "sec";
     public const string ScreenshotSaved = "Screenshot Saved";
 
+    // Texts built around an inserted part (a title, a number): each language places the part, written
+    // {0}, where its grammar wants it, so no language has to agree with a word glued on in English order.
+    public const string UnlockedPattern = "{0} Unlocked";
+    public const string DayPattern = "Day {0}";
+
     /// <summary>Fixed labels of popups and buttons; the label's object carries the key as its name.</summary>
     public static class Labels
     {

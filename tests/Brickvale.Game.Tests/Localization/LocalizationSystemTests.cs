@@ -27,6 +27,17 @@ public sealed class LocalizationSystemTests : LocalizationFixture
         Assert.Equal(expected, LocalizationSystem.GetLocalizedValue(key));
     }
 
+    [Theory]
+    [InlineData("\"Key\",\"French\"\n\"{0} Unlocked\",\"Débloqué : {0}\"\n", "Débloqué : Toit")]
+    [InlineData("\"Key\",\"French\"\n\"{0} Unlocked\",\"Débloqué\"\n", "Toit Débloqué")]
+    [InlineData("\"Key\",\"French\"\n", "Toit Unlocked")]
+    public void A_pattern_takes_its_part_in_its_place_and_a_pattern_without_one_still_shows_it(string table, string expected)
+    {
+        UseTable(table, Language.French);
+
+        Assert.Equal(expected, LocalizationSystem.Format("{0} Unlocked", "Toit"));
+    }
+
     [Fact]
     public void The_first_lookup_reads_the_table_and_takes_the_device_language_once()
     {
