@@ -88,15 +88,16 @@ internal sealed class UIRenderer : IDisposable
         runtime.UI.ScreenSize = new Vector2(width, height);
         // Animations ran after the frame's layout; lay out again so they show this frame.
         runtime.UI.Layout();
-        _scale = runtime.UI.ScaleFactor;
         Painter.Begin();
         _surfaces.BeginFrame(width, height);
         var canvases = runtime.UI.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Root, 1f, 0f, 1f);
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            _scale = canvas.Scale;
+            DrawNode(canvas.Root, 1f, 0f, 1f);
         }
         SetScissor(null);
         _blend.Alpha();
