@@ -78,11 +78,14 @@ public sealed class UpgradeButton : Component
     public UIImage upgradeProgressImage = new("ProgressFill", "bar") { Fill = FillMethod.Horizontal, FillAmount = 0f };
     public UIText progressText = new("ProgressText");
 
-    /// <summary>The price that floats up from the button when a step is bought; optional.</summary>
-    public UIText? spendEffect;
+    /// <summary>Flies the price of a bought step from the buy button to the cash counter; optional.</summary>
+    public SpendFlight? spendFlight;
 
     /// <summary>Shown over the buy button while the row is locked; optional.</summary>
     public UINode? lockIcon;
+
+    /// <summary>The check mark of a completed row; optional.</summary>
+    public UINode? doneMark;
 
     /// <summary>Buy button colour when the step can be bought, and when it cannot.</summary>
     public Color affordableColor = Color.Hex("#3CC15B");
@@ -247,6 +250,7 @@ public sealed class UpgradeButton : Component
         icon.Scale = new Vector2(0.6f, 0.6f);
         iconBase.Color = Color.Transparent;
         progressBar.SetActive(false);
+        doneMark?.SetActive(true);
         buttonData?.hideLayerOnCompetion?.SetActive(false);
     }
 
@@ -292,6 +296,7 @@ public sealed class UpgradeButton : Component
             icon.Scale = Vector2.One;
             iconBase.Color = _openIconBase;
             isDone = false;
+            doneMark?.SetActive(false);
         }
         // A row shown again before its replay ran replays once, for the record it holds now.
         CancelInvoke(nameof(LoadProgress));
@@ -337,14 +342,7 @@ public sealed class UpgradeButton : Component
         HouseManager.onSkipHiddenLayer -= OnSkipHiddenLayer;
     }
 
-    private void PlaySpendEffect()
-    {
-        if (spendEffect == null)
-            return;
-        spendEffect.Text = "-" + _priceText.Get(updatePrice);
-        spendEffect.SetActive(true);
-        spendEffect.Animation?.Play("Spend", spendEffect);
-    }
+    private void PlaySpendEffect() => spendFlight?.Launch(button, "-" + _priceText.Get(updatePrice));
 
     private static float Cash => CurrencyManager.Instance?.GetCurrency(CurrencyType.Cash) ?? 0f;
 

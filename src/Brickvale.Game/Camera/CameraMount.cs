@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.House;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
 using HouseRecord = Brickvale.Game.House.Model.House;
@@ -8,9 +9,9 @@ using HouseRecord = Brickvale.Game.House.Model.House;
 namespace Brickvale.Game.Camera;
 
 /// <summary>
-/// Places the game camera on the rig's arm so the loaded house fills the band between the heads-up display
-/// and the upgrade list, pulls it back once the house is finished so it fits at every turn, and keeps the
-/// rig's turning going. Runs after the rig's glide, and also while the glide is switched off.
+/// Places the game camera on the rig's arm so the loaded house fills the area the play screen's interface
+/// leaves it (between the heads-up display and the upgrade list, whatever the window's shape), pulls it
+/// back once the house is finished so it fits at every turn, and keeps the rig's turning going. Runs after the rig's glide, and also while the glide is switched off.
 /// </summary>
 /// <remarks>
 /// Things to be aware of:
@@ -98,7 +99,8 @@ public sealed class CameraMount : Component
             float k = Blend(deltaTime, CameraFraming.DistanceSharpness);
             framing = new CameraFraming.Framing(
                 framing.Distance + (goal.Distance - framing.Distance) * k,
-                framing.Lift + (goal.Lift - framing.Lift) * k);
+                framing.Lift + (goal.Lift - framing.Lift) * k,
+                framing.Pan + (goal.Pan - framing.Pan) * k);
             float a = Blend(deltaTime, CameraFraming.ArmSharpness);
             shownHeight += (height - shownHeight) * a;
             shownYaw += DeltaAngle(shownYaw, yaw) * a;
@@ -121,9 +123,11 @@ public sealed class CameraMount : Component
             return;
         }
         float aspect = screen.X / screen.Y;
+        // The part of the window the play screen's interface leaves to the house.
+        var view = PlayScreen.ForWindow(screen).CameraView;
         var settings = house!.cameraSettings;
         var pivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraStartPosition_Y;
-        buildFraming = CameraFraming.Fit(Relative(points, pivot), CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect);
+        buildFraming = CameraFraming.Fit(Relative(points, pivot), CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect, view);
 
         var completedPivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraCompletionPosition_Y;
         var around = new List<Vector3>(points.Count * 24);
@@ -133,7 +137,7 @@ public sealed class CameraMount : Component
             foreach (var p in points)
                 around.Add(CameraFraming.TurnCenter + Vector3.Transform(p - CameraFraming.TurnCenter, turn));
         }
-        completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect);
+        completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect, view);
     }
 
     private static readonly HomePartType[] GardenParts = [HomePartType.Pathway, HomePartType.Lawn];
