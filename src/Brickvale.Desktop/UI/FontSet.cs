@@ -10,9 +10,9 @@ namespace Brickvale.Desktop.UI;
 
 /// <summary>
 /// The interface's fonts: a bold and a regular sans face for Latin and Cyrillic, and CJK faces behind
-/// them for Japanese, Chinese and Korean. Each character the game can show (ASCII, Latin-1 and every
-/// character of the text table) is baked from the first face that has it, at a large size with
-/// mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
+/// them for Japanese, Chinese and Korean (the choice is <see cref="FontChoice"/>'s). Each character the
+/// game can show (ASCII, Latin-1 and every character of the text table) is baked from the first face
+/// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
 /// raylib's own font is the last resort when no font file can be read.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IDisposable
@@ -127,23 +127,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     private void LoadFaces(SortedSet<int> needed)
     {
-        var bold = OpenFirst(FontLocator.Find("sans:bold"), FontLocator.Fallbacks(bold: true));
-        var regular = OpenFirst(FontLocator.Find("sans"), FontLocator.Fallbacks(bold: false)) ?? bold;
-        bold ??= regular;
-
-        // CJK faces are shared by both styles; bold is faked for them by drawing twice.
-        var cjk = new List<FontFile>();
-        foreach (var lang in new[] { "ja", "zh-cn", "zh-tw", "ko" })
-        {
-            var path = FontLocator.Find($"sans:lang={lang}");
-            if (path == null || cjk.Any(f => f.Path == path) || path == bold?.Path || path == regular?.Path)
-                continue;
-            if (FontFile.TryLoad(path, out var problem) is { } file)
-                cjk.Add(file);
-            else
-                Log.Warning($"Fonts: cannot use {path}: {problem}.");
-        }
-
+        var choice = FontChoice.Find();
+        var bold = choice.Bold;
+        var cjk = choice.Cjk;
         if (bold != null)
         {
             LineEm = bold.LineEm;
@@ -156,9 +142,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         foreach (var cp in needed)
         {
             var found = false;
-            foreach (var style in new[] { bold, regular })
+            foreach (var isBold in new[] { true, false })
             {
-                var file = Pick(cp, style, cjk);
+                var file = choice.Pick(cp, isBold);
                 if (file == null)
                     continue;
                 found = true;
@@ -180,9 +166,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
         foreach (var cp in needed)
         {
-            if (Pick(cp, bold, cjk) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
+            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
                 _bold[cp] = bg;
-            if (Pick(cp, regular, cjk) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
+            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
                 _regular[cp] = rg;
         }
 
@@ -201,29 +187,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             var sample = string.Concat(uncovered.Take(8).Select(char.ConvertFromUtf32));
             Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install a CJK font such as fonts-wqy-microhei or fonts-noto-cjk.");
         }
-    }
-
-    private static FontFile? Pick(int cp, FontFile? primary, List<FontFile> cjk)
-    {
-        if (primary != null && primary.Covers(cp))
-            return primary;
-        foreach (var f in cjk)
-            if (f.Covers(cp))
-                return f;
-        return null;
-    }
-
-    private static FontFile? OpenFirst(string? preferred, IEnumerable<string> fallbacks)
-    {
-        foreach (var path in fallbacks.Prepend(preferred))
-        {
-            if (path == null || !File.Exists(path))
-                continue;
-            if (FontFile.TryLoad(path, out var problem) is { } file)
-                return file;
-            Log.Warning($"Fonts: cannot use {path}: {problem}.");
-        }
-        return null;
     }
 
     private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)

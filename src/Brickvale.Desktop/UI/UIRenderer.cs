@@ -27,7 +27,7 @@ internal sealed class UIRenderer : IDisposable
     private static readonly RColor DisabledGrey = new(0xB8, 0xBE, 0xC6, 255);
 
     /// <summary>Smallest text size, in reference units, that single lines are shrunk to before they wrap.</summary>
-    private const float MinimumTextSize = 14f;
+    internal const float MinimumTextSize = 14f;
 
     private readonly Painter _painter = new();
     private readonly DrawList _list = new();

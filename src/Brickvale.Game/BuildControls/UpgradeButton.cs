@@ -186,6 +186,15 @@ public sealed class UpgradeButton : Component
         Zoom.isZoomAble = true;
     }
 
+    /// <summary>Gives the open row a new height (a layout for another window shape); a completed row keeps its own.</summary>
+    public void SetOpenHeight(float height)
+    {
+        if (isDataLoaded)
+            listItemStartSize = new Vector2(listItemStartSize.X, height);
+        if (!isDone)
+            backgroundSize = new Vector2(backgroundSize.X, height);
+    }
+
     /// <summary>Called by the house manager after each finished work step of this row.</summary>
     public void OnSingleStepDone()
     {

@@ -83,6 +83,9 @@ public sealed class UpgradeButtonList : Component
     /// <summary>Gives every row the effect that flies its price to the cash counter.</summary>
     public SpendFlight? spendFlight;
 
+    /// <summary>Lays out the parts of a row for the window's shape; applied to each row as it joins the list.</summary>
+    public Action<UpgradeButton>? arrangeRow;
+
     private readonly List<UpgradeButton> _rows = [];
     private readonly List<UpgradeButton> _stack = [];
     private readonly Dictionary<UpgradeButton, float> _shownY = [];
@@ -314,6 +317,7 @@ public sealed class UpgradeButtonList : Component
             return;
         _rows.Add(row);
         row.spendFlight ??= spendFlight;
+        arrangeRow?.Invoke(row);
         if (row.baseImage.Parent != rowsView)
             rowsView.Add(row.baseImage);
         row.baseImage.AnchorMin = new System.Numerics.Vector2(0f, 0f);

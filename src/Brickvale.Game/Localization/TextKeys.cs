@@ -159,7 +159,7 @@ public static class TextKeys
         public const string Sell = "Sell";
         public const string Buy = "Buy";
         public const string Income = "Income";
-        public const string IncomeGained = "Income gained";
+        public const string Gained = "Gained";
         public const string OfflineEarnings = "Offline Earnings";
         public const string Loading = "Loading...";
     }

@@ -138,22 +138,13 @@ public sealed class PlayLayout
         row.OffsetMax = new Vector2(0f, RowHeight);
 
         var iconBase = row.Add(new UIImage("IconBase", "circle") { Color = Color.White });
-        iconBase.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(58f, 58f));
         var icon = row.Add(new UIImage("Icon", "icon/hammer"));
-        icon.Place(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(46f, 46f));
-
-        // The title has the row's whole width above the button, and room for two lines when a long one
-        // would otherwise shrink below the smallest size.
+        // The title has room for two lines when a long one would otherwise shrink below the smallest size.
         var title = row.Add(new UIText("Title") { FontSize = 19f, Align = TextAlign.Left, Color = Slate });
-        TopBand(title, 78f, 4f, -14f, 42f);
-
         var cashIcon = row.Add(new UIImage("CashIcon", "icon/cash"));
-        cashIcon.Place(Vector2.Zero, new Vector2(78f, 44f), new Vector2(20f, 20f));
         var income = row.Add(new UIText("Income") { FontSize = 16f, Align = TextAlign.Left, Color = Slate, Bold = false });
-        TopBand(income, 102f, 42f, -(BuyWidth + 22f), 64f);
 
         var progress = row.Add(new UINode("Progress"));
-        TopBand(progress, 78f, 66f, -(BuyWidth + 22f), 86f);
         progress.Add(new UIImage("Track", "bar") { Color = Color.Hex("#D5DCE5"), CornerRadius = 10f }).Stretch();
         var fill = progress.Add(new UIImage("Fill", "bar") { Color = Green, CornerRadius = 10f, Fill = FillMethod.Horizontal, FillAmount = 0f });
         fill.Stretch();
@@ -161,7 +152,6 @@ public sealed class PlayLayout
         progressText.Stretch();
 
         var buy = row.Add(new UIButton("BuyButton") { Color = Grey, CornerRadius = 16f, Interactable = false });
-        buy.Place(new Vector2(1f, 0f), new Vector2(-12f, 44f), new Vector2(BuyWidth, 44f));
         var buyCash = buy.Add(new UIImage("Cash", "icon/cash"));
         buyCash.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 26f));
         var price = buy.Add(new UIText("Price") { FontSize = 22f, Color = Color.White, Outline = true });
@@ -192,21 +182,54 @@ public sealed class PlayLayout
             doneMark = check,
             affordableColor = Green,
             unaffordableColor = Grey,
-            backgroundSize = new Vector2(0f, RowHeight),
             defaultBaseSprite = "panel",
             compltBaseImage = "pill",
         };
+        ArrangeRow(button, narrow: false);
         obj.AddComponent(button);
         row.SetActive(false);
         obj.SetActive(true);
         return obj;
     }
 
-    /// <summary>Height of an open upgrade row.</summary>
+    /// <summary>Height of an open upgrade row, and of one in a narrow sheet.</summary>
     public const float RowHeight = 92f;
 
-    /// <summary>Width of a row's buy button.</summary>
-    public const float BuyWidth = 124f;
+    public const float NarrowRowHeight = 108f;
+
+    /// <summary>A sheet narrower than this gets the narrow rows.</summary>
+    public const float NarrowSheet = 420f;
+
+    /// <summary>
+    /// Places the parts of an upgrade row. An open row has the title over the whole width, then the income
+    /// and the progress bar beside the buy button. A narrow sheet's row has a smaller icon, gives the income
+    /// its own full-width line and puts the buy button beside the progress bar only, so a long income in
+    /// a long word for "seconds" keeps its size.
+    /// </summary>
+    public static void ArrangeRow(UpgradeButton row, bool narrow)
+    {
+        float icon = narrow ? 44f : 58f;
+        float left = narrow ? 62f : 78f;
+        float buy = narrow ? 108f : 124f;
+        row.iconBase.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(icon, icon));
+        row.icon.Place(new Vector2(0f, 0.5f), new Vector2(8f + icon * 0.1f, 0f), new Vector2(icon * 0.8f, icon * 0.8f));
+        TopBand(row.titleText, left, 4f, -14f, 42f);
+        if (narrow)
+        {
+            row.cashIcon.Place(Vector2.Zero, new Vector2(left, 42f), new Vector2(20f, 20f));
+            TopBand(row.cashPerSecond, left + 24f, 40f, -12f, 62f);
+            TopBand(row.progressBar, left, 74f, -(buy + 22f), 94f);
+            row.button.Place(new Vector2(1f, 0f), new Vector2(-12f, 62f), new Vector2(buy, 42f));
+        }
+        else
+        {
+            row.cashIcon.Place(Vector2.Zero, new Vector2(left, 44f), new Vector2(20f, 20f));
+            TopBand(row.cashPerSecond, left + 24f, 42f, -(buy + 22f), 64f);
+            TopBand(row.progressBar, left, 66f, -(buy + 22f), 86f);
+            row.button.Place(new Vector2(1f, 0f), new Vector2(-12f, 44f), new Vector2(buy, 44f));
+        }
+        row.SetOpenHeight(narrow ? NarrowRowHeight : RowHeight);
+    }
 
     /// <summary>Puts every part of the play screen where <paramref name="screen"/> says, for the canvas's area.</summary>
     public void Arrange(PlayScreen screen)
@@ -272,6 +295,10 @@ public sealed class PlayLayout
 
         // The sheet, sliding in from below or, as a side panel, from the right.
         Set(n.Sheet, screen.Sheet);
+        bool narrow = screen.Sheet.Width < NarrowSheet;
+        List.arrangeRow = row => ArrangeRow(row, narrow);
+        foreach (var row in List.rows)
+            ArrangeRow(row, narrow);
         float away = screen.IsWide ? screen.Sheet.Width + 2f * m : screen.Sheet.Height + 2f * m;
         var axis = screen.IsWide ? UIProperty.OffsetX : UIProperty.OffsetY;
         n.Sheet.Offset = Vector2.Zero;
@@ -327,7 +354,7 @@ public sealed class PlayLayout
         // This run's gain in income, with a caption saying what the number is.
         var gainedPill = Pill(hudGroup, "GainedPill", new Vector2(Margin + 320f, 80f), new Vector2(188f, 48f));
         gainedPill.Add(new UIImage("Hammer", "icon/hammer")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(36f, 36f));
-        var caption = gainedPill.Add(new UIText("Caption", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.IncomeGained)) { FontSize = 14f, Color = Slate, Bold = false });
+        var caption = gainedPill.Add(new UIText("Caption", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Gained)) { FontSize = 14f, Color = Slate, Bold = false });
         TopBand(caption, 46f, 3f, -12f, 21f);
         var gainedText = gainedPill.Add(new UIText("TotalCPSNew", "0") { FontSize = 20f, Color = Green });
         TopBand(gainedText, 46f, 20f, -12f, 45f);

@@ -73,10 +73,17 @@ public static class ToastTemplate
         return obj;
     }
 
+    /// <summary>A banner narrower than this drops its star to leave the text the room.</summary>
+    public const float NarrowBanner = 300f;
+
     private static void Arrange(PlayScreen screen, UINode toast, UINode banner)
     {
         Place(toast, screen.Toast);
         Place(banner, screen.Banner);
+        bool narrow = screen.Banner.Width < NarrowBanner;
+        banner.Find("Icon")!.SetActive(!narrow);
+        var text = banner.Find("Text")!;
+        text.OffsetMin = new Vector2(PlayLayout.RibbonTail + (narrow ? 10f : 62f), 8f);
     }
 
     private static void Place(UINode node, Rect area) =>
