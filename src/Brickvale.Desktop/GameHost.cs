@@ -109,6 +109,8 @@ internal static class GameHost
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var services = gallery with { Store = store };
+        // The fonts come first: the game checks that they can show the chosen language before it builds a label.
+        var fonts = FontSet.Load(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
         Runtime runtime;
         try
         {
@@ -120,10 +122,12 @@ internal static class GameHost
                     Language = options.Language,
                     TestBuild = options.TestBuild,
                     StartupNotice = notice,
+                    Glyphs = fonts,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
         {
+            fonts.Dispose();
             Audio.AudioSetup.Shutdown();
             Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
             return ExitUsage;
@@ -145,7 +149,7 @@ internal static class GameHost
         var scene = CreateSceneDrawer(static () => new SceneRenderer());
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
-        using var ui = new UIRenderer(FontSet.Load());
+        using var ui = new UIRenderer(fonts);
         var input = new InputMapper();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         var limit = options.FrameLimit;

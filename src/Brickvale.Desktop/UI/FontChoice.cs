@@ -1,4 +1,5 @@
 using Brickvale.Engine.Diagnostics;
+using Brickvale.Game.Localization;
 
 namespace Brickvale.Desktop.UI;
 
@@ -8,7 +9,7 @@ namespace Brickvale.Desktop.UI;
 /// from the first face of its style's chain that has it. Needs no window, so it also measures text for
 /// layout checks and tells which characters nothing can draw.
 /// </summary>
-internal sealed class FontChoice : IGlyphMetrics
+internal sealed class FontChoice : IGlyphMetrics, IGlyphCoverage
 {
     private FontChoice(FontFile? bold, FontFile? regular, List<FontFile> cjk)
     {
@@ -58,7 +59,9 @@ internal sealed class FontChoice : IGlyphMetrics
     }
 
     /// <summary>Whether some face draws <paramref name="codepoint"/>.</summary>
-    public bool Covers(int codepoint) => Pick(codepoint, true) != null || Pick(codepoint, false) != null;
+    public bool CanDraw(int codepoint) => Pick(codepoint, true) != null || Pick(codepoint, false) != null;
+
+    public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public float AdvanceEm(int codepoint, bool bold) => Pick(codepoint, bold)?.AdvanceEm(codepoint) ?? 0.5f;
 

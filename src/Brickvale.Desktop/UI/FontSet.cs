@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Game.Content;
+using Brickvale.Game.Localization;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -15,7 +16,7 @@ namespace Brickvale.Desktop.UI;
 /// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
 /// raylib's own font is the last resort when no font file can be read.
 /// </summary>
-internal sealed class FontSet : IGlyphMetrics, IDisposable
+internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 {
     /// <summary>Pixel size the glyphs are baked at.</summary>
     public const int BaseSize = 64;
@@ -47,13 +48,17 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         public bool IsDefault { get; init; }
     }
 
-    /// <summary>Loads the fonts; needs an open window.</summary>
-    public static FontSet Load()
+    /// <summary>Loads the fonts for the characters of the text table at <paramref name="tablePath"/> (the running game's when null); needs an open window.</summary>
+    public static FontSet Load(string? tablePath = null)
     {
         var set = new FontSet();
-        set.LoadFaces(NeededCodepoints());
+        set.LoadFaces(NeededCodepoints(tablePath));
         return set;
     }
+
+    public bool CanDraw(int codepoint) => _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint);
+
+    public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
     {
@@ -185,7 +190,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         if (uncovered.Count > 0)
         {
             var sample = string.Concat(uncovered.Take(8).Select(char.ConvertFromUtf32));
-            Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install a CJK font such as fonts-wqy-microhei or fonts-noto-cjk.");
+            Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install {FontPackages.Cjk} for Japanese, Chinese and Korean.");
         }
     }
 

@@ -24,6 +24,9 @@ public sealed record GameBootOptions
 
     /// <summary>A message the host wants shown once the game is up (for example about a save set aside).</summary>
     public string? StartupNotice { get; init; }
+
+    /// <summary>What the host's fonts can draw; a language they cannot show falls back to English. Null: everything.</summary>
+    public IGlyphCoverage? Glyphs { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -53,6 +56,8 @@ public static class GameBoot
         var runtime = CreateRuntime(options.Services);
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
+        if (options.Glyphs is { } glyphs && LocalizationSystem.KeepToDrawableLanguage(glyphs) is { } fontNotice)
+            Options = options with { StartupNotice = options.StartupNotice is { } first ? first + "\n" + fontNotice : fontNotice };
 
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);
