@@ -19,7 +19,10 @@ public static class ToastTemplate
 
     public static void Register(Runtime runtime) => runtime.Resources.RegisterPrefab(Path, Build);
 
-    public static GameObject Build(Runtime runtime)
+    public static GameObject Build(Runtime runtime) => Build(runtime, PlayScreen.For);
+
+    /// <summary>Builds the template with the toast and banner where <paramref name="regions"/> puts them for an area of the canvas.</summary>
+    public static GameObject Build(Runtime runtime, Func<Vector2, PlayScreen> regions)
     {
         var obj = runtime.CreateObject("Toast");
         obj.SetActive(false);
@@ -57,8 +60,8 @@ public static class ToastTemplate
         layerText.OffsetMin = new Vector2(PlayLayout.RibbonTail + 62f, 8f);
         layerText.OffsetMax = new Vector2(-PlayLayout.RibbonTail - 10f, -8f);
 
-        canvas.Resized += size => Arrange(PlayScreen.For(size), toastGroup, layerGroup);
-        Arrange(PlayScreen.For(UISystem.ReferenceSize), toastGroup, layerGroup);
+        canvas.Resized += size => Arrange(regions(size), toastGroup, layerGroup);
+        Arrange(regions(UISystem.ReferenceSize), toastGroup, layerGroup);
 
         var toast = new Toast
         {
