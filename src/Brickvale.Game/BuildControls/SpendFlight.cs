@@ -17,7 +17,8 @@ namespace Brickvale.Game.BuildControls;
 /// <item>A buy button scrolled out of the list's view (a tap by auto-tap) launches from the nearest edge of
 /// the view, never from outside the sheet.</item>
 /// <item>Motion runs on real time, like the rest of the interface, and a handful of nodes is reused; at
-/// most <see cref="MaxFlights"/> prices are in the air, so quick taps (auto-tap, a fast clock) stay readable.</item>
+/// most <see cref="MaxFlights"/> prices are in the air, and a tap on a button whose last price is still
+/// popping up shows none, so quick taps (auto-tap, a fast clock) stay readable.</item>
 /// </list>
 /// </remarks>
 public sealed class SpendFlight : Component
@@ -91,6 +92,12 @@ public sealed class SpendFlight : Component
             start = new Vector2(Math.Clamp(start.X, area.X, area.Right), Math.Clamp(start.Y, area.Y, area.Bottom));
         }
         var end = target is { } t ? t.ScreenRect.Center : new Vector2(start.X, 0f);
+
+        // Quick taps on one button would stack their prices on top of each other while they pop up: the
+        // first one stands for them until it leaves.
+        foreach (var f in _flights)
+            if (f.Active && f.Time < RiseTime && Vector2.Distance(f.From, start / scale) < 8f)
+                return;
 
         var flight = Take();
         flight.From = start / scale;

@@ -45,6 +45,21 @@ public sealed class SpendFlightTests : PlayScreenTest
     }
 
     [Fact]
+    public void Quick_taps_on_one_button_send_one_price_while_it_pops_up_and_the_next_once_it_flies()
+    {
+        StartWithRows(1);
+        var row = Row(HomePartType.Roof, 0);
+
+        row.OnUpgradeButtonClick();
+        row.OnUpgradeButtonClick();
+        Assert.Equal(1, Layout.Flight.activeCount);
+
+        Runtime.RunFor(SpendFlight.RiseTime + 0.05f);
+        row.OnUpgradeButtonClick();
+        Assert.Equal(2, Layout.Flight.activeCount);
+    }
+
+    [Fact]
     public void A_price_from_a_row_scrolled_out_of_view_starts_at_the_edge_of_the_view()
     {
         StartWithRows(5);
