@@ -136,8 +136,8 @@ internal static class GameHost
         };
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(store, away, services.Now());
-        // The intro draws with the Latin faces; the full set (every language) loads behind it.
-        using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
+        // The fonts come first: the game checks that they can show the chosen language before it builds a label.
+        var fonts = FontSet.Load(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
         Runtime runtime;
         try
         {
@@ -151,17 +151,17 @@ internal static class GameHost
                     StartupNotice = notice,
                     ShowState = options.ShowState,
                     ShowIntro = true,
-                    AddHostContent = loader => loader
-                        .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load())),
                     TimeScale = options.Speed,
                     BreakCard = options.BreakCard,
                     PressButton = options.PressButton,
                     ShowScreen = options.ShowScreen,
                     MarketScreen = options.MarketScreen,
+                    Glyphs = fonts,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
         {
+            fonts.Dispose();
             Audio.AudioSetup.Shutdown();
             Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
             return ExitUsage;
@@ -187,6 +187,7 @@ internal static class GameHost
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
         var probe = options.StartupProbe ? new StartupProbe() : null;
+        using var ui = new UIRenderer(fonts);
         var input = new InputMapper();
         var focus = new FocusWatch();
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);

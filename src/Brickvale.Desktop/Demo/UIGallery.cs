@@ -43,8 +43,13 @@ internal static class UIGallery
             var live = obj.AddComponent<GalleryMotion>();
             BuildMainPage(canvas.Root, live);
 
-            // The game's own toast template, so its look is reviewed here too.
-            var toastObj = ToastTemplate.Build(runtime);
+            // The game's own toast template, so its look is reviewed here too, between the feature buttons
+            // and the icons.
+            var toastObj = ToastTemplate.Build(runtime, size => PlayScreen.For(size) with
+            {
+                Toast = new Rect(50f, 226f, 440f, 64f),
+                Banner = new Rect(40f, 298f, 460f, 72f),
+            });
             var toast = toastObj.GetComponent<Toast>()!;
             toast.Show("Not enough cash", 3600f, false);
             toast.Show("Framing Unlocked", false);
@@ -93,12 +98,13 @@ internal static class UIGallery
         // Every icon, small, as they appear in lists.
         var grid = root.Add(new UIImage("IconGrid", "panel") { Color = new Color(255, 255, 255, 150), CornerRadius = 16f });
         grid.Place(Vector2.Zero, new Vector2(12f, 386f), new Vector2(516f, 200f));
+        const int gridColumns = 13;
         for (var i = 0; i < Icons.Names.Length; i++)
         {
-            var col = i % 12;
-            var row = i / 12;
+            var col = i % gridColumns;
+            var row = i / gridColumns;
             grid.Add(new UIImage(Icons.Names[i], $"icon/{Icons.Names[i]}"))
-                .Place(Vector2.Zero, new Vector2(6f + col * 42.5f, 8f + row * 47f), new Vector2(40f, 40f));
+                .Place(Vector2.Zero, new Vector2(5f + col * 39.2f, 8f + row * 47f), new Vector2(38f, 38f));
         }
 
         // The upgrade sheet.
@@ -192,10 +198,11 @@ internal static class UIGallery
                 button.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(138f, 58f));
                 if (state == RowState.Pressed)
                     button.ShowPressed = true;
-                button.Add(new UIImage("Coin", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(6f, -2f), new Vector2(34f, 34f));
+                button.Add(new UIImage("Coin", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(8f, -2f), new Vector2(30f, 30f));
+                // A clear gap between the banknote and the amount, however long the amount gets.
                 var label = button.Add(new UIText("Price", price) { Color = Color.White, FontSize = 21f, Outline = true });
                 label.Stretch();
-                label.OffsetMin = new Vector2(38f, 2f);
+                label.OffsetMin = new Vector2(46f, 2f);
                 label.OffsetMax = new Vector2(-8f, -8f);
                 break;
         }
@@ -207,18 +214,20 @@ internal static class UIGallery
     {
         root.Add(new UIText("Title", "Icons") { Color = Color.White, Outline = true, FontSize = 28f })
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(400f, 40f));
-        const int columns = 6;
+        const int columns = 7;
+        const float cell = 540f / columns;
         for (var i = 0; i < Icons.Names.Length; i++)
         {
             var col = i % columns;
             var row = i / columns;
-            var x = col * 90f;
-            var y = 52f + row * 104f;
-            var tint = i % 12 == 11 ? Violet : Color.White;
-            root.Add(new UIImage(Icons.Names[i], $"icon/{Icons.Names[i]}") { Color = tint })
-                .Place(Vector2.Zero, new Vector2(x + 10f, y), new Vector2(70f, 70f));
+            var x = col * cell;
+            var y = 52f + row * 98f;
+            // Every twelfth icon shows the tinted look, on a base of its tint like the others.
+            var tinted = i % 12 == 11;
+            root.Add(new UIImage(Icons.Names[i], $"icon/{Icons.Names[i]}") { Color = tinted ? Violet : Color.White, SecondaryColor = tinted ? Color.Hex("#ECE8FF") : null })
+                .Place(Vector2.Zero, new Vector2(x + (cell - 64f) / 2f, y), new Vector2(64f, 64f));
             root.Add(new UIText($"{Icons.Names[i]}Name", Icons.Names[i]) { Color = Color.White, Outline = true, FontSize = 14f })
-                .Place(Vector2.Zero, new Vector2(x, y + 72f), new Vector2(90f, 22f));
+                .Place(Vector2.Zero, new Vector2(x, y + 66f), new Vector2(cell, 22f));
         }
 
         // Text in every script the game's table uses, to see that each has a font.

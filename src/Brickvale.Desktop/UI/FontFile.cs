@@ -4,8 +4,9 @@ namespace Brickvale.Desktop.UI;
 
 /// <summary>
 /// Just enough of a TrueType/OpenType file to choose fonts: which characters it has (cmap formats 4
-/// and 12), where its baseline sits, and, for a collection (.ttc), the first face as a standalone font,
-/// because raylib only reads plain font files.
+/// and 12), where its baseline sits, how far each character moves the pen (so text can be measured
+/// without a window), and, for a collection (.ttc), the first face as a standalone font, because raylib
+/// only reads plain font files.
 /// </summary>
 internal sealed class FontFile
 {
@@ -13,6 +14,9 @@ internal sealed class FontFile
     private readonly int _faceOffset;
     private readonly int _cmapSubtable;
     private readonly int _cmapFormat;
+    private int _hmtx = -1;
+    private int _advances;
+    private float _unitsPerEm = 1000f;
 
     private FontFile(string path, byte[] data, int faceOffset, int cmapSubtable, int cmapFormat, float ascentEm, float lineEm)
     {
@@ -77,7 +81,12 @@ internal sealed class FontFile
                 problem = "its metrics are empty";
                 return null;
             }
-            return new FontFile(path, data, face, sub, format, ascent / (float)unitsPerEm, (ascent - descent) / (float)unitsPerEm);
+            return new FontFile(path, data, face, sub, format, ascent / (float)unitsPerEm, (ascent - descent) / (float)unitsPerEm)
+            {
+                _hmtx = FindTable(data, face, "hmtx"),
+                _advances = U16(data, hhea + 34),
+                _unitsPerEm = unitsPerEm,
+            };
         }
         catch (ArgumentOutOfRangeException)
         {
@@ -97,6 +106,24 @@ internal sealed class FontFile
         {
             // A character map that points past the end of the file has no such glyph.
             return false;
+        }
+    }
+
+    /// <summary>How far <paramref name="codepoint"/> moves the pen, in ems; null when the font has no such character or no widths.</summary>
+    public float? AdvanceEm(int codepoint)
+    {
+        try
+        {
+            var glyph = GlyphIndex(codepoint);
+            if (glyph == 0 || _hmtx < 0 || _advances == 0)
+                return null;
+            // Glyphs past the last full entry share its width.
+            var entry = Math.Min(glyph, _advances - 1);
+            return U16(_data, _hmtx + entry * 4) / _unitsPerEm;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return null;
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brickvale.Engine.Diagnostics;
 using Brickvale.Game.Content;
+using Brickvale.Game.Localization;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -10,12 +11,12 @@ namespace Brickvale.Desktop.UI;
 
 /// <summary>
 /// The interface's fonts: a bold and a regular sans face for Latin and Cyrillic, and CJK faces behind
-/// them for Japanese, Chinese and Korean. Each character the game can show (ASCII, Latin-1 and every
-/// character of the text table) is baked from the first face that has it, at a large size with
-/// mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
+/// them for Japanese, Chinese and Korean (the choice is <see cref="FontChoice"/>'s). Each character the
+/// game can show (ASCII, Latin-1 and every character of the text table) is baked from the first face
+/// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
 /// raylib's own font is the last resort when no font file can be read.
 /// </summary>
-internal sealed class FontSet : IGlyphMetrics, IDisposable
+internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 {
     /// <summary>Pixel size the glyphs are baked at.</summary>
     public const int BaseSize = 64;
@@ -26,10 +27,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private GlyphRef _missing;
 
     private FontSet() { }
-
-    // Mipmaps keep small text smooth but their first making costs tens of milliseconds on a software
-    // renderer; the quick set draws the intro's large text and does without them.
-    private bool _mipmaps = true;
 
     public float LineEm { get; private set; } = 1.17f;
 
@@ -51,30 +48,17 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         public bool IsDefault { get; init; }
     }
 
-    /// <summary>Loads the fonts; needs an open window.</summary>
-    public static FontSet Load()
+    /// <summary>Loads the fonts for the characters of the text table at <paramref name="tablePath"/> (the running game's when null); needs an open window.</summary>
+    public static FontSet Load(string? tablePath = null)
     {
         var set = new FontSet();
-        set.LoadFaces(NeededCodepoints(), withCjk: true, askFontconfig: true);
+        set.LoadFaces(NeededCodepoints(tablePath));
         return set;
     }
 
-    /// <summary>
-    /// Loads the Latin faces with ASCII and Latin-1 only: a few milliseconds, enough for the intro's first
-    /// frame while the full set loads behind it.
-    /// </summary>
-    public static FontSet LoadLatin()
-    {
-        var set = new FontSet();
-        var needed = new SortedSet<int>();
-        for (var c = 32; c < 127; c++)
-            needed.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++)
-            needed.Add(c);
-        set._mipmaps = false;
-        set.LoadFaces(needed, withCjk: false, askFontconfig: false);
-        return set;
-    }
+    public bool CanDraw(int codepoint) => _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint);
+
+    public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
     {
@@ -149,29 +133,11 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         return set;
     }
 
-    // Asking fontconfig starts a process per face, which costs more than baking a small set; the quick
-    // set tries the usual files first and asks only when none of them exists.
-    private void LoadFaces(SortedSet<int> needed, bool withCjk, bool askFontconfig)
+    private void LoadFaces(SortedSet<int> needed)
     {
-        var bold = OpenFirst(askFontconfig ? FontLocator.Find("sans:bold") : null, FontLocator.Fallbacks(bold: true))
-            ?? (askFontconfig ? null : OpenFirst(FontLocator.Find("sans:bold"), []));
-        var regular = (OpenFirst(askFontconfig ? FontLocator.Find("sans") : null, FontLocator.Fallbacks(bold: false))
-            ?? (askFontconfig ? null : OpenFirst(FontLocator.Find("sans"), []))) ?? bold;
-        bold ??= regular;
-
-        // CJK faces are shared by both styles; bold is faked for them by drawing twice.
-        var cjk = new List<FontFile>();
-        foreach (var lang in withCjk ? ["ja", "zh-cn", "zh-tw", "ko"] : Array.Empty<string>())
-        {
-            var path = FontLocator.Find($"sans:lang={lang}");
-            if (path == null || cjk.Any(f => f.Path == path) || path == bold?.Path || path == regular?.Path)
-                continue;
-            if (FontFile.TryLoad(path, out var problem) is { } file)
-                cjk.Add(file);
-            else
-                Log.Warning($"Fonts: cannot use {path}: {problem}.");
-        }
-
+        var choice = FontChoice.Find();
+        var bold = choice.Bold;
+        var cjk = choice.Cjk;
         if (bold != null)
         {
             LineEm = bold.LineEm;
@@ -184,9 +150,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         foreach (var cp in needed)
         {
             var found = false;
-            foreach (var style in new[] { bold, regular })
+            foreach (var isBold in new[] { true, false })
             {
-                var file = Pick(cp, style, cjk);
+                var file = choice.Pick(cp, isBold);
                 if (file == null)
                     continue;
                 found = true;
@@ -208,9 +174,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
         foreach (var cp in needed)
         {
-            if (Pick(cp, bold, cjk) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
+            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
                 _bold[cp] = bg;
-            if (Pick(cp, regular, cjk) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
+            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
                 _regular[cp] = rg;
         }
 
@@ -227,31 +193,8 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         if (uncovered.Count > 0)
         {
             var sample = string.Concat(uncovered.Take(8).Select(char.ConvertFromUtf32));
-            Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install a CJK font such as fonts-wqy-microhei or fonts-noto-cjk.");
+            Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install {FontPackages.Cjk} for Japanese, Chinese and Korean.");
         }
-    }
-
-    private static FontFile? Pick(int cp, FontFile? primary, List<FontFile> cjk)
-    {
-        if (primary != null && primary.Covers(cp))
-            return primary;
-        foreach (var f in cjk)
-            if (f.Covers(cp))
-                return f;
-        return null;
-    }
-
-    private static FontFile? OpenFirst(string? preferred, IEnumerable<string> fallbacks)
-    {
-        foreach (var path in fallbacks.Prepend(preferred))
-        {
-            if (path == null || !File.Exists(path))
-                continue;
-            if (FontFile.TryLoad(path, out var problem) is { } file)
-                return file;
-            Log.Warning($"Fonts: cannot use {path}: {problem}.");
-        }
-        return null;
     }
 
     private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)
@@ -264,15 +207,8 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             Log.Warning($"Fonts: raylib could not load {file.Path}.");
             return -1;
         }
-        if (_mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _faces.Add(new Face { Path = file.Path, Font = font, LineEm = file.LineEm, AscentEm = file.AscentEm, FauxBold = fauxBold });
         _indexes.Add(BuildIndex(font));
         Log.Info($"Fonts: {file.Path} with {font.GlyphCount} characters.");

@@ -41,7 +41,7 @@ internal sealed class Icons
         "coin", "gem", "cash", "piggy", "gift", "wheel", "booster", "store", "settings", "gavel", "brush", "share",
         "lock", "check", "level", "star", "house", "back", "close", "music", "sound", "vibration", "video", "hammer",
         "framing", "insulation", "sheeting", "waterproofing", "taping", "undercoat", "paint", "siding", "light",
-        "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
+        "rafters", "roofpanel", "ridgecap", "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
         "fountain", "statue", "grass", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
     ];
 
@@ -158,6 +158,9 @@ internal sealed class Icons
         "paint" => (Hex(0x4DA3FF), Red, false),
         "siding" => (Hex(0x8EC5E8), Hex(0x8EC5E8), false),
         "light" => (Hex(0xFFD23F), Steel, false),
+        "rafters" => (Pine, Steel, false),
+        "roofpanel" => (Hex(0xD9A95B), Hex(0x9C6B2E), false),
+        "ridgecap" => (Hex(0x6B7688), Hex(0xD9A95B), false),
         "rooftile" => (Hex(0xE8743B), Hex(0xE8743B), false),
         "gutter" => (Steel, Water, false),
         "soffit" => (Hex(0xE8743B), Hex(0xF4F6F9), false),
@@ -226,6 +229,9 @@ internal sealed class Icons
             case "paint": Roller(p); break;
             case "siding": Siding(p); break;
             case "light": Bulb(p); break;
+            case "rafters": Rafters(p); break;
+            case "roofpanel": RoofPanel(p); break;
+            case "ridgecap": RidgeCap(p); break;
             case "rooftile": RoofTile(p); break;
             case "gutter": Gutter(p); break;
             case "soffit": Soffit(p); break;
@@ -797,6 +803,54 @@ internal sealed class Icons
         pen.Line(0.42f, 0.5f, 0.44f, 0.64f, 0.03f, Hex(0xFF8A3D), sil: false);
         pen.Line(0.58f, 0.5f, 0.56f, 0.64f, 0.03f, Hex(0xFF8A3D), sil: false);
         pen.Arc(0.5f, 0.38f, 0.2f, 0.05f, 1.05f * Pi, 1.4f * Pi, Painter.Fade(p.Paper, 0.75f), roundCaps: true, sil: false);
+    }
+
+    // A pine truss: two rafters meeting at the ridge, a tie across and a king post, with the hammer.
+    private void Rafters(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.Line(0.06f, 0.66f, 0.46f, 0.16f, 0.11f, p.Main);
+        pen.Line(0.46f, 0.16f, 0.86f, 0.66f, 0.11f, p.Main);
+        pen.Line(0.1f, 0.62f, 0.82f, 0.62f, 0.09f, p.Main);
+        pen.Line(0.46f, 0.2f, 0.46f, 0.6f, 0.08f, p.Main);
+        pen.Line(0.12f, 0.6f, 0.44f, 0.2f, 0.025f, p.Light, sil: false);
+        pen.Line(0.16f, 0.6f, 0.78f, 0.6f, 0.02f, p.Dark, sil: false);
+        pen.Circle(0.46f, 0.2f, 0.025f, p.Ink, sil: false);
+        pen.Circle(0.46f, 0.6f, 0.025f, p.Ink, sil: false);
+        var saved = pen.Push(0.5f, 0.4f, 0.56f);
+        Hammer(p.Accent, Painter.Shade(p.Accent, 0.4f), Hex(0xC98A4B));
+        pen.Restore(saved);
+    }
+
+    // Two OSB panels laid on a roof slope, seen from the gable end.
+    private void RoofPanel(in IconPalette p)
+    {
+        var pen = _pen;
+        Span<Vector2> slope = [new(0.5f, 0.1f), new(0.96f, 0.56f), new(0.96f, 0.74f), new(0.5f, 0.3f), new(0.04f, 0.74f), new(0.04f, 0.56f)];
+        pen.Poly(slope[..4], p.Main);
+        Span<Vector2> left = [new(0.5f, 0.1f), new(0.5f, 0.3f), new(0.04f, 0.74f), new(0.04f, 0.56f)];
+        pen.Poly(left, Painter.Shade(p.Main, 0.08f));
+        pen.Line(0.27f, 0.33f, 0.27f, 0.52f, 0.025f, p.Accent, sil: false);
+        pen.Line(0.73f, 0.33f, 0.73f, 0.52f, 0.025f, p.Accent, sil: false);
+        ReadOnlySpan<float> flecks = [0.18f, 0.56f, 0.8f, 0.36f, 0.4f, 0.8f, 0.62f, 0.36f, -0.8f, 0.84f, 0.58f, -0.8f];
+        for (var i = 0; i < flecks.Length; i += 3)
+            pen.Box(flecks[i], flecks[i + 1], 0.1f, 0.035f, flecks[i + 2], i % 2 == 0 ? p.Dark : p.Light, sil: false);
+        // The gable wall below, so the panels read as a roof.
+        pen.RRect(0.2f, 0.66f, 0.6f, 0.26f, 0.03f, Hex(0xF2C98A));
+        pen.Triangle(0.22f, 0.66f, 0.5f, 0.4f, 0.78f, 0.66f, Hex(0xF2C98A), sil: false);
+    }
+
+    // The ridge of a roof with the cap strip along its top.
+    private void RidgeCap(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.Triangle(0.04f, 0.84f, 0.5f, 0.26f, 0.96f, 0.84f, p.Accent);
+        pen.Triangle(0.5f, 0.26f, 0.96f, 0.84f, 0.5f, 0.84f, Painter.Shade(p.Accent, -0.15f), sil: false);
+        pen.Line(0.16f, 0.72f, 0.5f, 0.3f, 0.02f, Painter.Shade(p.Accent, 0.3f), sil: false);
+        pen.Line(0.2f, 0.56f, 0.5f, 0.17f, 0.13f, p.Main);
+        pen.Line(0.5f, 0.17f, 0.8f, 0.56f, 0.13f, p.Dark);
+        pen.Circle(0.5f, 0.17f, 0.075f, p.Main);
+        pen.Line(0.24f, 0.5f, 0.46f, 0.21f, 0.03f, p.Light, sil: false);
     }
 
     private void RoofTile(in IconPalette p)

@@ -27,7 +27,7 @@ internal sealed class UIRenderer : IDisposable
     private static readonly RColor DisabledGrey = new(0xB8, 0xBE, 0xC6, 255);
 
     /// <summary>Smallest text size, in reference units, that single lines are shrunk to before they wrap.</summary>
-    private const float MinimumTextSize = 14f;
+    internal const float MinimumTextSize = 14f;
 
     private readonly Painter _painter = new();
     private readonly DrawList _list = new();
@@ -88,15 +88,16 @@ internal sealed class UIRenderer : IDisposable
         runtime.UI.ScreenSize = new Vector2(width, height);
         // Animations ran after the frame's layout; lay out again so they show this frame.
         runtime.UI.Layout();
-        _scale = runtime.UI.ScaleFactor;
         Painter.Begin();
         _surfaces.BeginFrame(width, height);
         var canvases = runtime.UI.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Root, 1f, 0f, 1f);
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            _scale = canvas.Scale;
+            DrawNode(canvas.Root, 1f, 0f, 1f);
         }
         SetScissor(null);
         _blend.Alpha();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickvale.Engine.Objects;
 
 namespace Brickvale.Engine.UI;
@@ -6,11 +7,30 @@ namespace Brickvale.Engine.UI;
 /// Puts an interface tree on screen while its object is active. Canvases draw in order of
 /// <see cref="SortOrder"/>, higher on top; the tree is laid out in reference units scaled to the window.
 /// </summary>
+/// <remarks>
+/// A canvas with a <see cref="MinimumScale"/> never shrinks below it: on a small or wide window its area in
+/// reference units (<see cref="Size"/>) then differs from the reference size, and the code that built the
+/// tree rearranges it when <see cref="Resized"/> says so.
+/// </remarks>
 public sealed class UICanvas : Component
 {
     public UIGroup Root { get; } = new("Canvas");
 
     public int SortOrder { get; set; }
+
+    /// <summary>Fewest pixels per reference unit, so that text keeps a readable size; 0 fits the reference size.</summary>
+    public float MinimumScale { get; set; }
+
+    /// <summary>Pixels per reference unit at the last layout.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    /// <summary>The window in reference units at the last layout.</summary>
+    public Vector2 Size { get; internal set; }
+
+    /// <summary>Raised by the layout, before the tree is placed, whenever <see cref="Size"/> changes.</summary>
+    public event Action<Vector2>? Resized;
+
+    internal void RaiseResized() => Resized?.Invoke(Size);
 
     protected override void OnEnable() => Runtime.UI.Register(this);
 

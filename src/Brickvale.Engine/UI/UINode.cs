@@ -334,4 +334,7 @@ public class UIScrollList : UINode
     public float WheelStep { get; set; } = 60f;
 
     public float MaxScroll(float viewHeight) => Math.Max(0f, ContentHeight - viewHeight);
+
+    /// <summary>Pixels per reference unit of the canvas the list was last laid out on.</summary>
+    public float LayoutScale { get; internal set; } = 1f;
 }

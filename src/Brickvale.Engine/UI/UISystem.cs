@@ -30,8 +30,15 @@ public sealed class UISystem
     /// <summary>Window size in pixels; the host sets it every frame.</summary>
     public Vector2 ScreenSize { get; set; } = ReferenceSize;
 
-    /// <summary>Pixels per reference unit.</summary>
-    public float ScaleFactor => Math.Min(ScreenSize.X / ReferenceSize.X, ScreenSize.Y / ReferenceSize.Y);
+    /// <summary>Pixels per reference unit that fit the reference size into the window.</summary>
+    public float ScaleFactor => ScaleFor(ScreenSize, 0f);
+
+    /// <summary>
+    /// Pixels per reference unit on a window of <paramref name="screen"/> pixels: the reference size fitted
+    /// in, but never fewer than <paramref name="minimumScale"/>.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen, float minimumScale) =>
+        Math.Max(Math.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y), minimumScale);
 
     /// <summary>Active canvases from bottom to top.</summary>
     public IReadOnlyList<UICanvas> Canvases => _canvases;
@@ -55,9 +62,19 @@ public sealed class UISystem
     public void Layout()
     {
         var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
-        var scale = ScaleFactor;
         for (var i = 0; i < _canvases.Count; i++)
-            LayoutNode(_canvases[i].Root, screen, screen, scale);
+        {
+            var canvas = _canvases[i];
+            var scale = ScaleFor(ScreenSize, canvas.MinimumScale);
+            var size = ScreenSize / scale;
+            canvas.Scale = scale;
+            if (size != canvas.Size)
+            {
+                canvas.Size = size;
+                canvas.RaiseResized();
+            }
+            LayoutNode(canvas.Root, screen, screen, scale);
+        }
     }
 
     private static void LayoutNode(UINode node, Rect parent, Rect clip, float scale)
@@ -77,6 +94,7 @@ public sealed class UISystem
         node.ClipRect = clip;
         if (node is UIScrollList list)
         {
+            list.LayoutScale = scale;
             var maxScroll = list.MaxScroll(rect.Height / scale);
             list.ScrollOffset = Math.Clamp(list.ScrollOffset, 0f, maxScroll);
             var content = new Rect(rect.X, rect.Y - list.ScrollOffset * scale, rect.Width, Math.Max(rect.Height, list.ContentHeight * scale));
@@ -195,7 +213,7 @@ public sealed class UISystem
             }
             if (_dragging)
             {
-                var scale = ScaleFactor;
+                var scale = _scrollTarget.LayoutScale;
                 _scrollTarget.ScrollOffset -= touch.DeltaPosition.Y / scale;
                 var dt = _runtime.Clock.UnscaledDeltaTime;
                 if (dt > 0f)

@@ -81,11 +81,14 @@ public sealed class UpgradeButton : Component
     public UIImage upgradeProgressImage = new("ProgressFill", "bar") { Fill = FillMethod.Horizontal, FillAmount = 0f };
     public UIText progressText = new("ProgressText");
 
-    /// <summary>The price that floats up from the button when a step is bought; optional.</summary>
-    public UIText? spendEffect;
+    /// <summary>Flies the price of a bought step from the buy button to the cash counter; optional.</summary>
+    public SpendFlight? spendFlight;
 
     /// <summary>Shown over the buy button while the row is locked; optional.</summary>
     public UINode? lockIcon;
+
+    /// <summary>The check mark of a completed row; optional.</summary>
+    public UINode? doneMark;
 
     /// <summary>Buy button colour when the step can be bought, and when it cannot.</summary>
     public Color affordableColor = Color.Hex("#3CC15B");
@@ -186,6 +189,15 @@ public sealed class UpgradeButton : Component
         Zoom.isZoomAble = true;
     }
 
+    /// <summary>Gives the open row a new height (a layout for another window shape); a completed row keeps its own.</summary>
+    public void SetOpenHeight(float height)
+    {
+        if (isDataLoaded)
+            listItemStartSize = new Vector2(listItemStartSize.X, height);
+        if (!isDone)
+            backgroundSize = new Vector2(backgroundSize.X, height);
+    }
+
     /// <summary>Called by the house manager after each finished work step of this row.</summary>
     public void OnSingleStepDone()
     {
@@ -225,7 +237,7 @@ public sealed class UpgradeButton : Component
         if (isStart)
             return;
         AnalyticsManager.Instance.LogDesignEvent("GamePlay:LayerUnlocked:House" + HouseText + ":" + Name.Replace(" ", "", StringComparison.Ordinal));
-        Toast.current?.Show(LocalizationSystem.GetLocalizedValue(data.title) + " " + LocalizationSystem.GetLocalizedValue(TextKeys.Unlocked), false);
+        Toast.current?.Show(LocalizationSystem.Format(TextKeys.UnlockedPattern, LocalizationSystem.GetLocalizedValue(data.title)), false);
     }
 
     /// <summary>Turns the row into a completed row: title and icon stay, price, income and progress go.</summary>
@@ -251,6 +263,7 @@ public sealed class UpgradeButton : Component
         icon.Scale = new Vector2(0.6f, 0.6f);
         iconBase.Color = Color.Transparent;
         progressBar.SetActive(false);
+        doneMark?.SetActive(true);
         buttonData?.hideLayerOnCompetion?.SetActive(false);
     }
 
@@ -296,6 +309,7 @@ public sealed class UpgradeButton : Component
             icon.Scale = Vector2.One;
             iconBase.Color = _openIconBase;
             isDone = false;
+            doneMark?.SetActive(false);
         }
         // A row shown again before its replay ran replays once, for the record it holds now.
         CancelInvoke(nameof(LoadProgress));
@@ -341,14 +355,7 @@ public sealed class UpgradeButton : Component
         HouseManager.onSkipHiddenLayer -= OnSkipHiddenLayer;
     }
 
-    private void PlaySpendEffect()
-    {
-        if (spendEffect == null)
-            return;
-        spendEffect.Text = "-" + _priceText.Get(updatePrice);
-        spendEffect.SetActive(true);
-        spendEffect.Animation?.Play("Spend", spendEffect);
-    }
+    private void PlaySpendEffect() => spendFlight?.Launch(button, "-" + _priceText.Get(updatePrice));
 
     private static float Cash => CurrencyManager.Instance?.GetCurrency(CurrencyType.Cash) ?? 0f;
 

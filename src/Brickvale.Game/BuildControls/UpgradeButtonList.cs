@@ -29,6 +29,9 @@ namespace Brickvale.Game.BuildControls;
 /// Until then the loop keeps paying the saved total.</item>
 /// <item>A layer this house lacks and that is open from the start passes its unlock on as soon as its row
 /// starts; rows built after it would miss that, so the list repeats it once every row has its record.</item>
+/// <item>On screen the rows the player can buy come first, then the locked ones, then the finished ones, each
+/// group in list order; rows glide to their new places. When a layer is finished the list scrolls back to
+/// its top, where the next open row now is. <see cref="upgradeButtonsListInOrder"/> keeps the list order.</item>
 /// </list>
 /// </remarks>
 public sealed class UpgradeButtonList : Component
@@ -74,7 +77,20 @@ public sealed class UpgradeButtonList : Component
 
     public float rowPadding = 10f;
 
+    /// <summary>Rate (per second) at which rows glide to new places and the view scrolls back to an open row.</summary>
+    public float glideSharpness = 12f;
+
+    /// <summary>Gives every row the effect that flies its price to the cash counter.</summary>
+    public SpendFlight? spendFlight;
+
+    /// <summary>Lays out the parts of a row for the window's shape; applied to each row as it joins the list.</summary>
+    public Action<UpgradeButton>? arrangeRow;
+
     private readonly List<UpgradeButton> _rows = [];
+    private readonly List<UpgradeButton> _stack = [];
+    private readonly Dictionary<UpgradeButton, float> _shownY = [];
+    private readonly HashSet<UpgradeButton> _done = [];
+    private bool _scrollToOpen;
     private int _rowsHouse = -1;
     private HouseWork _listedWork = HouseWork.Default;
     private bool _started;
@@ -134,6 +150,10 @@ public sealed class UpgradeButtonList : Component
         }
 
         upgradeButtonsListInOrder.Clear();
+        _shownY.Clear();
+        _done.Clear();
+        rowsView.ScrollOffset = 0f;
+        rowsView.Velocity = 0f;
         _rowsHouse = UserPrefs.selectedHouse;
         _listedWork = house.work;
         int enabled = 0;
@@ -299,26 +319,65 @@ public sealed class UpgradeButtonList : Component
         if (_rows.Contains(row))
             return;
         _rows.Add(row);
+        row.spendFlight ??= spendFlight;
+        arrangeRow?.Invoke(row);
         if (row.baseImage.Parent != rowsView)
             rowsView.Add(row.baseImage);
         row.baseImage.AnchorMin = new System.Numerics.Vector2(0f, 0f);
         row.baseImage.AnchorMax = new System.Numerics.Vector2(1f, 0f);
     }
 
-    // Stacks the shown rows from the top; a completed row is lower than an open one.
+    // Stacks the shown rows from the top: open ones, then locked ones, then finished ones.
     private void StackRows()
     {
-        float y = rowPadding;
+        _stack.Clear();
         foreach (var row in _rows)
+            if (row.GameObject.ActiveSelf && !row.isDone && !row.isLocked)
+                _stack.Add(row);
+        foreach (var row in _rows)
+            if (row.GameObject.ActiveSelf && !row.isDone && row.isLocked)
+                _stack.Add(row);
+        foreach (var row in _rows)
+            if (row.GameObject.ActiveSelf && row.isDone)
+                _stack.Add(row);
+
+        float blend = 1f - MathF.Exp(-glideSharpness * Clock.UnscaledDeltaTime);
+        float y = rowPadding;
+        foreach (var row in _stack)
         {
-            if (!row.GameObject.ActiveSelf)
-                continue;
+            if (row.isDone && _done.Add(row))
+                _scrollToOpen = true;
             float h = row.backgroundSize.Y;
+            float shown = _shownY.TryGetValue(row, out var was) ? was + (y - was) * blend : y;
+            if (Math.Abs(shown - y) < 0.5f)
+                shown = y;
+            _shownY[row] = shown;
             var node = row.baseImage;
-            node.OffsetMin = new System.Numerics.Vector2(rowPadding, y);
-            node.OffsetMax = new System.Numerics.Vector2(-rowPadding, y + h);
+            node.OffsetMin = new System.Numerics.Vector2(rowPadding, shown);
+            node.OffsetMax = new System.Numerics.Vector2(-rowPadding, shown + h);
             y += h + rowSpacing;
         }
+        foreach (var row in _rows)
+            if (!row.GameObject.ActiveSelf)
+                _shownY.Remove(row);
         rowsView.ContentHeight = y - rowSpacing + rowPadding;
+
+        // A finished layer sends the view back to the top, where the open rows are; a finger on the
+        // screen takes over.
+        if (_scrollToOpen)
+        {
+            if (Runtime.UI.IsPressHeld)
+                _scrollToOpen = false;
+            else
+            {
+                rowsView.Velocity = 0f;
+                rowsView.ScrollOffset -= rowsView.ScrollOffset * blend;
+                if (rowsView.ScrollOffset < 0.5f)
+                {
+                    rowsView.ScrollOffset = 0f;
+                    _scrollToOpen = false;
+                }
+            }
+        }
     }
 }

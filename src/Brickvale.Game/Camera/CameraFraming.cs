@@ -13,8 +13,11 @@ namespace Brickvale.Game.Camera;
 /// <item>The camera looks at the arm's end (the pivot) from <c>distance</c> units back along its own forward.
 /// It is then moved down along its own up by <c>distance × tan(fov / 2) × lift</c>, so the pivot shows
 /// <c>lift</c> (in normalized screen units, −1 bottom … 1 top) above the screen's centre whatever the zoom.</item>
-/// <item>The play screen covers the top <see cref="HudShare"/> of the window with the heads-up display and the
-/// bottom <see cref="ListShare"/> with the upgrade list; the house is fitted into the band between them.</item>
+/// <item>The house is fitted into a <see cref="ViewArea"/>: the part of the window the interface leaves free,
+/// which the play screen's layout works out for each window shape. Without one, the band between a heads-up
+/// display over the top <see cref="HudShare"/> and a list over the bottom <see cref="ListShare"/> is used.
+/// The camera is shifted sideways as well as down (<c>pan</c>, in the same units as the lift), so an area off
+/// the window's centre is filled too.</item>
 /// </list>
 /// </remarks>
 public static class CameraFraming
@@ -22,16 +25,16 @@ public static class CameraFraming
     /// <summary>Degrees the camera looks down from the arm.</summary>
     public const float Pitch = 20f;
 
-    /// <summary>Share of the window height, from the top, that the heads-up display covers (down to the bottom of its banner).</summary>
+    /// <summary>Share of the window height, from the top, that the heads-up display covers when no view area is given.</summary>
     public const float HudShare = 0.25f;
 
-    /// <summary>Share of the window height, from the bottom, that the upgrade list covers.</summary>
+    /// <summary>Share of the window height, from the bottom, that the upgrade list covers when no view area is given.</summary>
     public const float ListShare = 0.33f;
 
-    /// <summary>Share of the free band's height the house may take.</summary>
+    /// <summary>Share of the view area's height the house may take.</summary>
     public const float HeightFill = 0.92f;
 
-    /// <summary>Share of the window's width the house may take.</summary>
+    /// <summary>Share of the view area's width the house may take.</summary>
     public const float WidthFill = 0.86f;
 
     /// <summary>
@@ -94,25 +97,39 @@ public static class CameraFraming
     /// <summary>Rate (per second) at which the view follows a pinch.</summary>
     public const float PinchSharpness = 14f;
 
-    /// <summary>Normalized height (−1 … 1) of the middle of the free band.</summary>
-    public static float BandCenter => (ListShare - HudShare);
+    /// <summary>
+    /// The part of the window a house is framed in, in normalized screen units: −1 is the left and bottom
+    /// edge, 1 the right and top edge.
+    /// </summary>
+    public readonly record struct ViewArea(float Left, float Right, float Bottom, float Top)
+    {
+        /// <summary>The band between the heads-up display and the list of a portrait window.</summary>
+        public static ViewArea Default => new(-1f, 1f, -1f + 2f * ListShare, 1f - 2f * HudShare);
 
-    /// <summary>Normalized half-height of the free band.</summary>
-    public static float BandHalfHeight => 1f - HudShare - ListShare;
+        public float CenterX => (Left + Right) / 2f;
+        public float CenterY => (Bottom + Top) / 2f;
+        public float HalfWidth => (Right - Left) / 2f;
+        public float HalfHeight => (Top - Bottom) / 2f;
 
-    /// <summary>A camera distance along the arm and the pivot's height on screen.</summary>
-    public readonly record struct Framing(float Distance, float Lift);
+        /// <summary>The area of a rectangle given from the window's top-left corner, in any unit the window's <paramref name="size"/> is given in.</summary>
+        public static ViewArea Of(float x, float y, float width, float height, Vector2 size) => new(
+            x / size.X * 2f - 1f, (x + width) / size.X * 2f - 1f, 1f - (y + height) / size.Y * 2f, 1f - y / size.Y * 2f);
+    }
+
+    /// <summary>A camera distance along the arm, the pivot's height on screen, and its sideways place (in units of the half-height).</summary>
+    public readonly record struct Framing(float Distance, float Lift, float Pan = 0f);
 
     /// <summary>The framing before any house is known.</summary>
-    public static Framing Default => new(DefaultDistance, BandCenter);
+    public static Framing Default => new(DefaultDistance, ViewArea.Default.CenterY);
 
     /// <summary>The camera's place relative to the pivot, in the frame <paramref name="look"/> is given in.</summary>
     public static Vector3 Offset(Quaternion look, Framing framing, float fieldOfView)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, look);
         var up = Vector3.Transform(Vector3.UnitY, look);
-        float drop = framing.Distance * HalfTan(fieldOfView) * framing.Lift;
-        return -forward * framing.Distance - up * drop;
+        var right = Vector3.Transform(Vector3.UnitX, look);
+        float unit = framing.Distance * HalfTan(fieldOfView);
+        return -forward * framing.Distance - up * (unit * framing.Lift) - right * (unit * framing.Pan);
     }
 
     /// <summary>The camera's facing for a turn of <paramref name="yaw"/> degrees at the framing pitch.</summary>
@@ -120,13 +137,21 @@ public static class CameraFraming
 
     /// <summary>
     /// The nearest framing that shows every point of <paramref name="points"/> (given relative to the pivot)
-    /// inside the free band, centred in it, when seen through <paramref name="look"/>; the points of
+    /// inside the default band, centred in it, when seen through <paramref name="look"/>.
+    /// </summary>
+    public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect) =>
+        Fit(points, look, fieldOfView, aspect, ViewArea.Default);
+
+    /// <summary>
+    /// The nearest framing that shows every point of <paramref name="points"/> (given relative to the pivot)
+    /// inside <paramref name="view"/>, centred in it, when seen through <paramref name="look"/>; the points of
     /// <paramref name="clear"/> (the garden's tall pieces) must also stay on screen and out from behind the
     /// side columns of buttons.
     /// </summary>
-    public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect, IReadOnlyList<Vector3>? clear = null)
+    public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect, ViewArea view,
+        IReadOnlyList<Vector3>? clear = null)
     {
-        if (points.Count == 0 || !(fieldOfView > 0f) || fieldOfView >= 180f || !(aspect > 0f))
+        if (points.Count == 0 || !(fieldOfView > 0f) || fieldOfView >= 180f || !(aspect > 0f) || !(view.HalfWidth > 0f) || !(view.HalfHeight > 0f))
             return Default;
         var inverse = Quaternion.Inverse(look);
         var local = new Vector3[points.Count];
@@ -140,18 +165,18 @@ public static class CameraFraming
         float columns = SideColumnsShare * MathF.Min(1f, PortraitAspect / aspect);
 
         float lo = MinDistance, hi = MaxDistance;
-        if (!Fits(local, garden, columns, hi, tanV, tanH, out var lift))
-            return new Framing(hi, lift);
+        if (!Fits(local, garden, columns, hi, tanV, tanH, view, out var lift, out var pan))
+            return new Framing(hi, lift, pan);
         for (var step = 0; step < 40; step++)
         {
             float mid = (lo + hi) / 2f;
-            if (Fits(local, garden, columns, mid, tanV, tanH, out _))
+            if (Fits(local, garden, columns, mid, tanV, tanH, view, out _, out _))
                 hi = mid;
             else
                 lo = mid;
         }
-        Fits(local, garden, columns, hi, tanV, tanH, out lift);
-        return new Framing(hi, lift);
+        Fits(local, garden, columns, hi, tanV, tanH, view, out lift, out pan);
+        return new Framing(hi, lift, pan);
     }
 
     /// <summary>Whether a point at normalized screen place (<paramref name="x"/>, <paramref name="y"/>) is on screen and clear of the side columns.</summary>
@@ -161,55 +186,66 @@ public static class CameraFraming
         return MathF.Abs(x) <= (besideColumns ? 1f - columns : EdgeFill);
     }
 
-    // At this distance, with the lift that centres the points in the band: do they fit?
-    private static bool Fits(Vector3[] local, Vector3[] garden, float columns, float distance, float tanV, float tanH, out float lift)
+    // At this distance, with the lift and pan that centre the points in the view: do they fit, garden clear of the buttons?
+    private static bool Fits(Vector3[] local, Vector3[] garden, float columns, float distance, float tanV, float tanH, ViewArea view,
+        out float lift, out float pan)
     {
         foreach (var p in local)
         {
             if (p.Z + distance < NearMargin)
             {
-                lift = BandCenter;
+                lift = view.CenterY;
+                pan = 0f;
                 return false;
             }
         }
-        // The points' screen heights rise with the lift; find the lift that centres them.
-        float a = -4f, b = 4f;
+        // The points' screen places move with the lift and the pan; find the ones that centre them.
+        float a = -4f, b = 4f, c = -8f, d = 8f;
         for (var step = 0; step < 40; step++)
         {
-            float mid = (a + b) / 2f;
-            Extent(local, distance, mid, tanV, tanH, out var bottom, out var top, out _);
-            if ((bottom + top) / 2f < BandCenter)
-                a = mid;
+            float midY = (a + b) / 2f, midX = (c + d) / 2f;
+            Extent(local, distance, midY, midX, tanV, tanH, out var bottom, out var top, out var left, out var right);
+            if ((bottom + top) / 2f < view.CenterY)
+                a = midY;
             else
-                b = mid;
+                b = midY;
+            if ((left + right) / 2f < view.CenterX)
+                c = midX;
+            else
+                d = midX;
         }
         lift = (a + b) / 2f;
-        Extent(local, distance, lift, tanV, tanH, out var low, out var high, out var side);
-        if ((high - low) / 2f > BandHalfHeight * HeightFill || side > WidthFill)
+        pan = (c + d) / 2f;
+        Extent(local, distance, lift, pan, tanV, tanH, out var low, out var high, out var l, out var r);
+        if ((high - low) / 2f > view.HalfHeight * HeightFill || (r - l) / 2f > view.HalfWidth * WidthFill)
             return false;
         float drop = distance * tanV * lift;
+        float shift = distance * tanV * pan;
         foreach (var p in garden)
         {
             float depth = p.Z + distance;
-            if (depth < NearMargin || !ClearOfSides(p.X / (depth * tanH), (p.Y + drop) / (depth * tanV), columns))
+            if (depth < NearMargin || !ClearOfSides((p.X + shift) / (depth * tanH), (p.Y + drop) / (depth * tanV), columns))
                 return false;
         }
         return true;
     }
 
-    private static void Extent(Vector3[] local, float distance, float lift, float tanV, float tanH, out float bottom, out float top, out float side)
+    private static void Extent(Vector3[] local, float distance, float lift, float pan, float tanV, float tanH,
+        out float bottom, out float top, out float left, out float right)
     {
-        bottom = float.MaxValue;
-        top = float.MinValue;
-        side = 0f;
+        bottom = left = float.MaxValue;
+        top = right = float.MinValue;
         float drop = distance * tanV * lift;
+        float shift = distance * tanV * pan;
         foreach (var p in local)
         {
             float depth = p.Z + distance;
             float y = (p.Y + drop) / (depth * tanV);
+            float x = (p.X + shift) / (depth * tanH);
             bottom = MathF.Min(bottom, y);
             top = MathF.Max(top, y);
-            side = MathF.Max(side, MathF.Abs(p.X / (depth * tanH)));
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.House;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
 using HouseRecord = Brickvale.Game.House.Model.House;
@@ -8,10 +9,11 @@ using HouseRecord = Brickvale.Game.House.Model.House;
 namespace Brickvale.Game.Camera;
 
 /// <summary>
-/// Places the game camera on the rig's arm so the loaded house fills the band between the heads-up display
-/// and the upgrade list, pulls it back once the house is finished so it fits at every turn (with the garden's
-/// tall pieces clear of the side buttons as it is first shown), and keeps the rig's turning going. Runs after
-/// the rig's glide, and also while the glide is switched off.
+/// Places the game camera on the rig's arm so the loaded house fills the area the play screen's interface
+/// leaves it (between the heads-up display and the upgrade list, whatever the window's shape), pulls it
+/// back once the house is finished so it fits at every turn (with the garden's tall pieces clear of the side
+/// buttons as it is first shown), and keeps the rig's turning going. Runs after the rig's glide, and also
+/// while the glide is switched off.
 /// </summary>
 /// <remarks>
 /// Things to be aware of:
@@ -99,7 +101,8 @@ public sealed class CameraMount : Component
             float k = Blend(deltaTime, CameraFraming.DistanceSharpness);
             framing = new CameraFraming.Framing(
                 framing.Distance + (goal.Distance - framing.Distance) * k,
-                framing.Lift + (goal.Lift - framing.Lift) * k);
+                framing.Lift + (goal.Lift - framing.Lift) * k,
+                framing.Pan + (goal.Pan - framing.Pan) * k);
             float a = Blend(deltaTime, CameraFraming.ArmSharpness);
             shownHeight += (height - shownHeight) * a;
             shownYaw += DeltaAngle(shownYaw, yaw) * a;
@@ -122,9 +125,11 @@ public sealed class CameraMount : Component
             return;
         }
         float aspect = screen.X / screen.Y;
+        // The part of the window the play screen's interface leaves to the house.
+        var view = PlayScreen.ForWindow(screen).CameraView;
         var settings = house!.cameraSettings;
         var pivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraStartPosition_Y;
-        buildFraming = CameraFraming.Fit(Relative(points, pivot), CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect);
+        buildFraming = CameraFraming.Fit(Relative(points, pivot), CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect, view);
 
         var completedPivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraCompletionPosition_Y;
         var around = new List<Vector3>(points.Count * 24);
@@ -136,7 +141,7 @@ public sealed class CameraMount : Component
         }
         // The garden's trees, statues and fountain stay clear of the side buttons as the finished house is first shown.
         completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect,
-            Relative(TallGarden(house), completedPivot));
+            view, Relative(TallGarden(house), completedPivot));
     }
 
     /// <summary>Below this height a garden piece (turf, paving, a bed) may pass behind a button unmissed.</summary>

@@ -31,12 +31,12 @@ internal static class Emitters
 
     /// <summary>The confetti burst of a finished layer.</summary>
     public static ParticleEmitter LayerComplete(ParticleEmitter e) =>
-        Configure(e, ParticleLook.Confetti, Party, burst: 70, speed: 4.5f, size: 0.18f, gravity: -3.5f, lifetime: 2f, spread: 0.9f, max: 120);
+        Configure(e, ParticleLook.Confetti, Party, burst: 80, speed: 4.5f, size: 0.28f, gravity: -3.5f, lifetime: 2f, spread: 0.9f, max: 140);
 
     /// <summary>The celebration of a finished house: a burst, then three seconds of streaming confetti.</summary>
     public static ParticleEmitter HouseComplete(ParticleEmitter e)
     {
-        Configure(e, ParticleLook.Confetti, Party, burst: 120, speed: 6f, size: 0.22f, gravity: -3f, lifetime: 2.8f, spread: 1f, max: 320, rate: 60f);
+        Configure(e, ParticleLook.Confetti, Party, burst: 160, speed: 6.5f, size: 0.38f, gravity: -3f, lifetime: 3f, spread: 1f, max: 400, rate: 70f);
         e.Duration = 3f;
         return e;
     }

@@ -58,6 +58,9 @@ public sealed record GameBootOptions
 
     /// <summary>A screen of the house market opened once the house is up (for screenshots and checks).</summary>
     public Market.MarketScreen MarketScreen { get; init; }
+
+    /// <summary>What the host's fonts can draw; a language they cannot show falls back to English. Null: everything.</summary>
+    public IGlyphCoverage? Glyphs { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -88,6 +91,8 @@ public static class GameBoot
         runtime.Clock.TimeScale = options.TimeScale;
         if (options.Language is { } code)
             LocalizationSystem.OverrideLanguage(code);
+        if (options.Glyphs is { } glyphs && LocalizationSystem.KeepToDrawableLanguage(glyphs) is { } fontNotice)
+            Options = options with { StartupNotice = options.StartupNotice is { } first ? first + "\n" + fontNotice : fontNotice };
 
         ToastTemplate.Register(runtime);
         ContentRegistry.RegisterAll(runtime);

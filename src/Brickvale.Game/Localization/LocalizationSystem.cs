@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Brickvale.Engine.Diagnostics;
 
 namespace Brickvale.Game.Localization;
@@ -87,6 +88,21 @@ public static class LocalizationSystem
         return key;
     }
 
+    /// <summary>
+    /// The pattern <paramref name="patternKey"/> in the current language with <paramref name="part"/> put in
+    /// place of its "{0}"; a pattern without the place gets the part after a blank, so nothing is lost.
+    /// </summary>
+    public static string Format(string patternKey, string part)
+    {
+        var pattern = GetLocalizedValue(patternKey);
+        return pattern.Contains(Placeholder, StringComparison.Ordinal)
+            ? pattern.Replace(Placeholder, part, StringComparison.Ordinal)
+            : part + " " + pattern;
+    }
+
+    /// <summary>Where a pattern of the table takes its inserted part.</summary>
+    public const string Placeholder = "{0}";
+
     /// <summary>Reads the table and builds the dictionary of every language.</summary>
     public static void Initialize()
     {
@@ -137,6 +153,42 @@ public static class LocalizationSystem
         _override = chosen;
         language = chosen.Value;
         return true;
+    }
+
+    /// <summary>
+    /// Falls back to English when a text of the chosen language has a character <paramref name="glyphs"/>
+    /// cannot draw, so no label shows as question marks or boxes.
+    /// </summary>
+    /// <returns>What to tell the player about it, in English; null when the language can be shown.</returns>
+    public static string? KeepToDrawableLanguage(IGlyphCoverage glyphs)
+    {
+        ArgumentNullException.ThrowIfNull(glyphs);
+        if (!initialized)
+            Initialize();
+        var chosen = language;
+        if (chosen == Language.English || DictionaryOf(chosen) is not { } texts)
+            return null;
+        int missing = -1;
+        foreach (var text in texts.Values)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value >= 32 && !Rune.IsWhiteSpace(rune) && !glyphs.CanDraw(rune.Value))
+                {
+                    missing = rune.Value;
+                    break;
+                }
+            }
+            if (missing >= 0)
+                break;
+        }
+        if (missing < 0)
+            return null;
+        _override = Language.English;
+        language = Language.English;
+        var notice = glyphs.MissingFontNotice(chosen);
+        Log.Warning($"No installed font has \"{char.ConvertFromUtf32(missing)}\" (U+{missing:X4}) of {chosen}; showing English. {notice}");
+        return notice;
     }
 
     /// <summary>

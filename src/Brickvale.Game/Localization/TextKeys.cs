@@ -148,6 +148,11 @@ public static class TextKeys
     /// <summary>Shown when the save could not be deleted; the game goes on as it was.</summary>
     public const string ResetDeleteFailed = "Your progress could not be reset";
 
+    // Texts built around an inserted part (a title, a number): each language places the part, written
+    // {0}, where its grammar wants it, so no language has to agree with a word glued on in English order.
+    public const string UnlockedPattern = "{0} Unlocked";
+    public const string DayPattern = "Day {0}";
+
     /// <summary>Fixed labels of popups and buttons; the label's object carries the key as its name.</summary>
     public static class Labels
     {
@@ -191,6 +196,7 @@ public static class TextKeys
         public const string Sell = "Sell";
         public const string Buy = "Buy";
         public const string Income = "Income";
+        public const string Gained = "Gained";
         public const string OfflineEarnings = "Offline Earnings";
         public const string Loading = "Loading...";
         public const string TimeAway = "Time away";

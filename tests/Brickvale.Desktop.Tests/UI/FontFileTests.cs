@@ -28,6 +28,25 @@ public sealed class FontFileTests
         Assert.Equal(1.0f, font.LineEm, 4);
     }
 
+    [Theory]
+    [InlineData('A', 0.5f)]
+    [InlineData('C', 0.7f)]
+    [InlineData(0x4E00, 0.7f)]
+    [InlineData('D', null)]
+    public void Widths_come_from_the_horizontal_metrics_and_glyphs_past_the_last_entry_share_its_width(int codepoint, float? ems)
+    {
+        // Glyphs 1 to 3 are A to C; U+4E00 is glyph 7, past the last of the four full entries.
+        var font = Parse(TestFonts.Assemble([("cmap", TestFonts.PlainCmap()), ("head", TestFonts.Head()), ("hhea", TestFonts.Hhea(advances: 4)), ("hmtx", TestFonts.Hmtx(0, 500, 600, 700))]));
+
+        Assert.Equal(ems, font.AdvanceEm(codepoint));
+    }
+
+    [Fact]
+    public void A_font_without_widths_measures_nothing()
+    {
+        Assert.Null(Parse(TestFonts.Plain()).AdvanceEm('A'));
+    }
+
     [Fact]
     public void The_first_face_of_a_collection_is_read_and_can_be_handed_on_as_a_plain_font()
     {
@@ -80,7 +99,18 @@ public sealed class FontFileTests
 internal static class TestFonts
 {
     /// <summary>A..C through a delta segment, U+4E00 through the glyph array (U+4E01 maps to the missing glyph).</summary>
-    public static byte[] Plain(int prefix = 0) => Assemble([("cmap", Cmap(3, 1, Format4())), ("head", Head()), ("hhea", Hhea())], prefix);
+    public static byte[] Plain(int prefix = 0) => Assemble([("cmap", PlainCmap()), ("head", Head()), ("hhea", Hhea())], prefix);
+
+    public static byte[] PlainCmap() => Cmap(3, 1, Format4());
+
+    /// <summary>Horizontal metrics with one full entry (advance, side bearing) per width given.</summary>
+    public static byte[] Hmtx(params int[] advances)
+    {
+        var t = new byte[advances.Length * 4];
+        for (var i = 0; i < advances.Length; i++)
+            BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(i * 4), (ushort)advances[i]);
+        return t;
+    }
 
     public static byte[] Collection()
     {
@@ -102,11 +132,12 @@ internal static class TestFonts
         return t;
     }
 
-    public static byte[] Hhea()
+    public static byte[] Hhea(int advances = 0)
     {
         var t = new byte[36];
         BinaryPrimitives.WriteInt16BigEndian(t.AsSpan(4), 800);
         BinaryPrimitives.WriteInt16BigEndian(t.AsSpan(6), -200);
+        BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(34), (ushort)advances);
         return t;
     }
 

@@ -31,6 +31,37 @@ public sealed class UISystemTests
         Assert.Equal(new Rect(440, 1788, 200, 100), node.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(360f, 640f, 0f, 0.6667f, 540f, 960f)]
+    [InlineData(360f, 640f, 1f, 1f, 360f, 640f)]
+    [InlineData(1280f, 720f, 1f, 1f, 1280f, 720f)]
+    [InlineData(1080f, 1920f, 1f, 2f, 540f, 960f)]
+    public void A_canvas_with_a_minimum_scale_keeps_it_and_tells_its_builder_the_area_it_got(
+        float width, float height, float minimum, float scale, float unitsWide, float unitsHigh)
+    {
+        var (runtime, canvas) = Make();
+        canvas.MinimumScale = minimum;
+        var node = canvas.Root.Add(new UIImage("box"));
+        node.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
+        var told = new List<Vector2>();
+        canvas.Resized += told.Add;
+
+        runtime.UI.ScreenSize = new Vector2(width, height);
+        runtime.UI.Layout();
+        runtime.UI.Layout();
+
+        Assert.Equal(scale, canvas.Scale, 3);
+        Assert.Equal(100f * scale, node.ScreenRect.Width, 2);
+        Assert.Equal(new Vector2(unitsWide, unitsHigh), told.Single(), new Vector2Comparer(0.5f));
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void A_press_and_release_on_a_button_clicks_it_and_hides_the_press_from_the_scene()
     {

@@ -1,4 +1,5 @@
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.House.Model;
@@ -154,20 +155,55 @@ public sealed class UpgradeButtonListTests : PlayScreenTest
     }
 
     [Fact]
-    public void Shown_rows_are_stacked_from_the_top_and_a_completed_row_is_lower()
+    public void Rows_to_buy_come_first_then_locked_rows_then_finished_rows_whatever_the_list_order()
     {
+        // List order: the door (locked), then the finished window, then the open one.
         RegisterHouse(0,
+            new TestLayer(HomePartType.Doors, 0, 10, DependsOn: new PartDependency(HomePartType.Windows, 1)),
             new TestLayer(HomePartType.Windows, 0, 10, Stored: 10),
             new TestLayer(HomePartType.Windows, 1, 10, DependsOn: FirstWindow));
         StartPlay(cash: 0f);
-        Runtime.RunFor(0.2f);
+        Runtime.RunFor(1f);
 
         var list = Layout.List;
+        float pitch = PlayLayout.RowHeight + list.rowSpacing;
+        Assert.Equal(list.rowPadding, Row(HomePartType.Windows, 1).baseImage.OffsetMin.Y);
+        Assert.Equal(list.rowPadding + pitch, Row(HomePartType.Doors, 0).baseImage.OffsetMin.Y);
         var done = Row(HomePartType.Windows, 0).baseImage;
-        var open = Row(HomePartType.Windows, 1).baseImage;
-        Assert.Equal(list.rowPadding, done.OffsetMin.Y);
+        Assert.Equal(list.rowPadding + 2f * pitch, done.OffsetMin.Y);
         Assert.Equal(40f, done.OffsetMax.Y - done.OffsetMin.Y);
-        Assert.Equal(list.rowPadding + 40f + list.rowSpacing, open.OffsetMin.Y);
-        Assert.Equal(list.rowPadding + 40f + list.rowSpacing + 96f + list.rowPadding, list.rowsView.ContentHeight);
+        Assert.Equal(list.rowPadding + 2f * pitch + 40f + list.rowPadding, list.rowsView.ContentHeight);
+        Assert.Equal([HomePartType.Doors, HomePartType.Windows, HomePartType.Windows], list.upgradeButtonsListInOrder.Select(r => r.buttonData!.buttonType));
+    }
+
+    [Fact]
+    public void Finishing_a_layer_brings_the_list_back_to_the_open_rows_and_the_finished_row_glides_below_them()
+    {
+        RegisterHouse(0,
+            new TestLayer(HomePartType.Windows, 0, 1),
+            new TestLayer(HomePartType.Walls, 0, 10),
+            new TestLayer(HomePartType.Roof, 0, 10),
+            new TestLayer(HomePartType.Doors, 0, 10),
+            new TestLayer(HomePartType.Deck, 0, 10));
+        StartPlay(cash: 100_000f);
+        Runtime.RunFor(1f);
+        var view = Layout.List.rowsView;
+        view.ScrollOffset = 200f;
+        Runtime.Step(Frame);
+        Assert.True(view.ScrollOffset > 100f, "the view can be scrolled down");
+        var window = Row(HomePartType.Windows, 0);
+
+        window.OnUpgradeButtonClick();
+        for (int frame = 0; frame < 120 && !window.isDone; frame++)
+            Runtime.Step(Frame);
+        Assert.True(window.isDone);
+        Runtime.StepFrames(2, Frame);
+        float halfway = window.baseImage.OffsetMin.Y;
+        Runtime.RunFor(1.5f);
+
+        Assert.Equal(0f, view.ScrollOffset);
+        float last = Layout.List.rowPadding + 4f * (PlayLayout.RowHeight + Layout.List.rowSpacing);
+        Assert.InRange(halfway, 0f, last - 1f);
+        Assert.Equal(last, window.baseImage.OffsetMin.Y);
     }
 }

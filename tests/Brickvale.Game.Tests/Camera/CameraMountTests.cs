@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Tests.TestSupport;
@@ -24,35 +25,46 @@ public sealed class CameraMountTests : HouseSceneTest
         Runtime.Step(Frame);
     }
 
-    // Every corner of the house's box, as shares of the window, must lie between the heads-up display and
-    // the upgrade list and inside the window's sides; the house must also fill at least `fill` of the band's
-    // height or of the window's width.
+    // Every corner of the house's box, as shares of the window, must lie inside the area the play screen
+    // leaves the house (below the display, above the banner and the list, left of a side panel); the house
+    // must also fill at least `fill` of that area's height or width.
     private void AssertFramed(IEnumerable<Vector3> corners, float fill)
     {
-        var shares = corners.Select(c => ScreenProjection.ShareOf(Camera, c, Aspect)).ToList();
+        var size = Runtime.UI.ScreenSize;
+        var screen = PlayScreen.ForWindow(size);
+        var view = screen.HouseView;
+        var shares = corners.Select(c => ScreenProjection.ShareOf(Camera, c, size.X / size.Y)).ToList();
         float top = shares.Min(s => s.Y), bottom = shares.Max(s => s.Y);
         float left = shares.Min(s => s.X), right = shares.Max(s => s.X);
-        Assert.InRange(top, CameraFraming.HudShare, 1f);
-        Assert.InRange(bottom, 0f, 1f - CameraFraming.ListShare);
-        Assert.InRange(left, 0f, 1f);
-        Assert.InRange(right, 0f, 1f);
-        float band = 1f - CameraFraming.HudShare - CameraFraming.ListShare;
-        Assert.True((bottom - top) / band > fill || right - left > fill, $"the house takes only {bottom - top:F2} of the height and {right - left:F2} of the width");
+        Assert.InRange(top, view.Y / screen.Size.Y, 1f);
+        Assert.InRange(bottom, 0f, view.Bottom / screen.Size.Y);
+        Assert.InRange(left, view.X / screen.Size.X, 1f);
+        Assert.InRange(right, 0f, view.Right / screen.Size.X);
+        float high = view.Height / screen.Size.Y, wide = view.Width / screen.Size.X;
+        Assert.True((bottom - top) / high > fill || (right - left) / wide > fill, $"the house takes only {(bottom - top) / high:F2} of the height and {(right - left) / wide:F2} of the width");
+    }
+
+    public static TheoryData<int, float, float> HousesAndWindows()
+    {
+        var data = new TheoryData<int, float, float>();
+        for (int house = 0; house < 7; house++)
+            data.Add(house, 540f, 960f);
+        foreach (var (w, h) in new[] { (360f, 640f), (1280f, 720f), (1920f, 1080f) })
+        {
+            data.Add(0, w, h);
+            data.Add(6, w, h);
+        }
+        return data;
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void Each_house_is_shown_whole_between_the_display_and_the_list_while_built_and_at_every_turn_once_finished(int index)
+    [MemberData(nameof(HousesAndWindows))]
+    public void Each_house_is_shown_whole_between_the_display_and_the_list_while_built_and_at_every_turn_once_finished(int index, float width, float height)
     {
+        Runtime.UI.ScreenSize = new Vector2(width, height);
         StartRealHouse(index);
         var settings = House.cameraSettings;
-        Assert.Equal(settings.startFOV_OnHouseSelect, Camera.FieldOfView);
+        Assert.Equal(settings.StartFieldOfView(width, height), Camera.FieldOfView);
         AssertFramed(CameraMount.Corners(House), fill: 0.7f);
 
         Manager.OnHouseComplete(true);
@@ -110,8 +122,11 @@ public sealed class CameraMountTests : HouseSceneTest
         Manager.OnUpgradeComplete(HomePartType.Windows, 0, true);
         Runtime.Step(Frame);
 
-        Assert.True(Vector3.Distance(before, Camera.Transform.Position) < 0.2f, "the camera jumped on completion");
+        float firstStep = Vector3.Distance(before, Camera.Transform.Position);
         Runtime.RunFor(8f, Frame);
+        // One frame covers only a small share of the way: the camera eases, it does not jump.
+        float way = Vector3.Distance(before, Camera.Transform.Position);
+        Assert.True(firstStep < 0.05f * way, $"the camera jumped on completion: {firstStep} of {way} in one frame");
         Assert.True(Mount.completedFraming.Distance > building);
         Assert.Equal(Mount.completedFraming.Distance, Mount.framing.Distance, 1e-2f);
         Assert.Equal(House.cameraSettings.cameraRotationOffset, ScreenProjection.YawOf(Camera.Transform.Forward), 0.05f);

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Engine.Prefs;
+using Brickvale.Engine.UI;
 using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.Tests.Frame;
@@ -95,5 +96,22 @@ public sealed class ToastTests : IDisposable
         var runtime = GameBoot.Create(new GameBootOptions { StartupNotice = PreferenceStoreOpener.SetAsideNotice, Language = "fr" });
         runtime.Step(1f / 60f);
         Assert.Equal("Votre partie sauvegardée n'a pas pu être lue et a été mise de côté ; une nouvelle partie a commencé.", Toast.current!.toast_Text.Text);
+    }
+
+    private sealed class LatinFonts : Brickvale.Game.Localization.IGlyphCoverage
+    {
+        public bool CanDraw(int codepoint) => codepoint < 0x0400;
+
+        public string MissingFontNotice(Brickvale.Game.Localization.LocalizationSystem.Language language) => "No font for " + language + ".";
+    }
+
+    [Fact]
+    public void A_language_the_fonts_cannot_show_starts_in_english_and_says_so_after_the_hosts_own_notice()
+    {
+        var runtime = GameBoot.Create(new GameBootOptions { Language = "ja", Glyphs = new LatinFonts(), StartupNotice = "Your saved game could not be read." });
+        runtime.Step(1f / 60f);
+
+        Assert.Equal("Your saved game could not be read.\nNo font for Japanese.", Toast.current!.toast_Text.Text);
+        Assert.Equal("Upgrades", runtime.UI.Canvases.Select(c => c.Root.Find<UIText>("Header")).Single(h => h != null)!.Text);
     }
 }

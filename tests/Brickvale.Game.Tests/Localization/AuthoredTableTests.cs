@@ -112,6 +112,32 @@ public sealed class AuthoredTableTests : LocalizationFixture
     }
 
     [Fact]
+    public void Every_pattern_has_exactly_one_place_for_its_part_in_every_language()
+    {
+        var patterns = Entries.Where(r => r[0].Contains(LocalizationSystem.Placeholder, StringComparison.Ordinal)).ToList();
+
+        Assert.Equal([TextKeys.DayPattern, TextKeys.UnlockedPattern], patterns.Select(r => r[0]).Order(StringComparer.Ordinal));
+        Assert.All(patterns, row => Assert.All(row, field =>
+            Assert.Equal(1, field.Split(LocalizationSystem.Placeholder).Length - 1)));
+    }
+
+    [Theory]
+    [InlineData(Language.English, TextKeys.UnlockedPattern, TextKeys.WallFraming, "Wall Framing Unlocked")]
+    [InlineData(Language.Spanish, TextKeys.UnlockedPattern, TextKeys.WallFraming, "Desbloqueado: Estructura de las paredes")]
+    [InlineData(Language.French, TextKeys.UnlockedPattern, TextKeys.WallFraming, "Débloqué : Ossature des murs")]
+    [InlineData(Language.Russian, TextKeys.UnlockedPattern, TextKeys.WallFraming, "Открыто: Каркас стен")]
+    [InlineData(Language.English, TextKeys.DayPattern, "3", "Day 3")]
+    [InlineData(Language.Korean, TextKeys.DayPattern, "3", "3일차")]
+    [InlineData(Language.Japanese, TextKeys.DayPattern, "3", "3日目")]
+    [InlineData(Language.ChineseSimplified, TextKeys.DayPattern, "3", "第3天")]
+    public void A_joined_text_puts_its_part_where_the_language_wants_it(Language language, string pattern, string partKey, string expected)
+    {
+        LocalizationSystem.DeviceLanguage = () => language;
+
+        Assert.Equal(expected, LocalizationSystem.Format(pattern, LocalizationSystem.GetLocalizedValue(partKey)));
+    }
+
+    [Fact]
     public void The_shipped_table_reads_into_the_lookup_with_commas_inside_texts_intact()
     {
         LocalizationSystem.DeviceLanguage = () => Language.French;

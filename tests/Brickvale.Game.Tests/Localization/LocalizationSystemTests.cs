@@ -27,6 +27,39 @@ public sealed class LocalizationSystemTests : LocalizationFixture
         Assert.Equal(expected, LocalizationSystem.GetLocalizedValue(key));
     }
 
+    [Theory]
+    [InlineData("\"Key\",\"French\"\n\"{0} Unlocked\",\"Débloqué : {0}\"\n", "Débloqué : Toit")]
+    [InlineData("\"Key\",\"French\"\n\"{0} Unlocked\",\"Débloqué\"\n", "Toit Débloqué")]
+    [InlineData("\"Key\",\"French\"\n", "Toit Unlocked")]
+    public void A_pattern_takes_its_part_in_its_place_and_a_pattern_without_one_still_shows_it(string table, string expected)
+    {
+        UseTable(table, Language.French);
+
+        Assert.Equal(expected, LocalizationSystem.Format("{0} Unlocked", "Toit"));
+    }
+
+    private sealed class LatinFonts : IGlyphCoverage
+    {
+        public bool CanDraw(int codepoint) => codepoint < 0x0400;
+
+        public string MissingFontNotice(Language language) => "install a font for " + language;
+    }
+
+    [Theory]
+    [InlineData(Language.Japanese, "Not enough cash", "install a font for Japanese")]
+    [InlineData(Language.ChineseSimplified, "Not enough cash", "install a font for ChineseSimplified")]
+    [InlineData(Language.French, "Pas assez d'argent", null)]
+    [InlineData(Language.English, "Not enough cash", null)]
+    public void A_language_the_fonts_cannot_show_falls_back_to_english_with_a_notice(Language device, string shown, string? notice)
+    {
+        UseTable(Table, device);
+
+        Assert.Equal(notice, LocalizationSystem.KeepToDrawableLanguage(new LatinFonts()));
+        Assert.Equal(shown, LocalizationSystem.GetLocalizedValue("Not enough cash"));
+        LocalizationSystem.SetSystemLanguage();
+        Assert.Equal(shown, LocalizationSystem.GetLocalizedValue("Not enough cash"));
+    }
+
     [Fact]
     public void The_first_lookup_reads_the_table_and_takes_the_device_language_once()
     {

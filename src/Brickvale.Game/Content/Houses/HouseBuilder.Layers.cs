@@ -141,11 +141,11 @@ internal sealed partial class HouseBuilder
         },
         HomePartType.Roof => (RoofPartType)kind switch
         {
-            RoofPartType.Framing => "icon/framing",
-            RoofPartType.Sheeting => "icon/sheeting",
+            RoofPartType.Framing => "icon/rafters",
+            RoofPartType.Sheeting => "icon/roofpanel",
             RoofPartType.Water_Proofing => "icon/waterproofing",
             RoofPartType.Taping => "icon/taping",
-            RoofPartType.Ridge_Cap => "icon/hammer",
+            RoofPartType.Ridge_Cap => "icon/ridgecap",
             RoofPartType.Undercoat => "icon/undercoat",
             RoofPartType.Tiling => "icon/rooftile",
             RoofPartType.Drainage_Ducts => "icon/gutter",

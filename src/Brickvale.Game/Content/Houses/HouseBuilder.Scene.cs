@@ -71,7 +71,8 @@ internal sealed partial class HouseBuilder
         _layerComplete.SetActive(false);
         _houseComplete = _kit.Point(group, "House Complete Celebration", Vector3.Zero, Quaternion.Identity);
         Emitters.HouseComplete(_houseComplete.AddComponent<ParticleEmitter>());
-        _houseComplete.Transform.Position = _layerFxPoint.Transform.Position + Vector3.UnitY * 0.5f;
+        // From just over the ridge, so the burst starts on the house and below the display, not behind it.
+        _houseComplete.Transform.Position = new Vector3(0f, _roof.Top + 0.3f, 0f);
         _houseComplete.SetActive(false);
     }
 

@@ -17,8 +17,11 @@ namespace Brickvale.Game.Content.Layouts;
 /// sheet in the bottom third. It also makes the currency manager the display reads from.
 /// </summary>
 /// <remarks>
-/// Laid out for the 540×960 reference screen with 16-unit safe margins; no text is smaller than 14 units.
-/// Feature buttons whose feature the game does not have yet are drawn greyed and do nothing.
+/// Laid out in reference units with 16-unit safe margins; no text is smaller than 14 units, and the canvas
+/// never draws a unit smaller than a pixel, so no text is smaller than 14 pixels. Where things go on a
+/// window of a given shape is <see cref="PlayScreen"/>'s answer; <see cref="Arrange"/> puts them there
+/// whenever the canvas's area changes (portrait: the sheet in the bottom third; wide: the sheet as a side
+/// panel). Feature buttons whose feature the game does not have yet are drawn greyed and do nothing.
 /// </remarks>
 public sealed class PlayLayout
 {
@@ -52,6 +55,12 @@ public sealed class PlayLayout
         List = list;
     }
 
+    /// <summary>The regions the layout was last arranged for.</summary>
+    public PlayScreen Screen { get; private set; }
+
+    /// <summary>The effect that flies a bought step's price to the cash counter.</summary>
+    public SpendFlight Flight { get; private set; } = null!;
+
     /// <summary>The object that carries the canvas, the display and the level bar.</summary>
     public GameObject Root { get; }
 
@@ -78,6 +87,7 @@ public sealed class PlayLayout
         root.SetActive(false);
         var canvas = root.AddComponent<UICanvas>();
         canvas.SortOrder = 10;
+        canvas.MinimumScale = PlayScreen.MinimumScale;
         var ui = canvas.Root;
 
         var hudGroup = ui.Add(new UIGroup("HUD"));
@@ -89,6 +99,9 @@ public sealed class PlayLayout
         hud.featureButtons = featureGroup;
 
         var sheet = ui.Add(new UIGroup("UpgradePanel"));
+        // Above the sheet, so nothing that flies out of it is clipped by it.
+        var flightLayer = ui.Add(new UIGroup("FlightLayer") { BlocksRaycasts = false });
+        flightLayer.Stretch();
         var claimLayer = ui.Add(new UIGroup("ClaimLayer"));
         claimLayer.Stretch();
 
@@ -97,11 +110,17 @@ public sealed class PlayLayout
 
         root.AddComponent(hud);
         root.AddComponent(level);
-        WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
+        var piggyFloat = WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
+        var flight = new SpendFlight { layer = flightLayer, canvas = canvas, target = hud.totalCash_Text.Parent };
+        root.AddComponent(flight);
 
-        var list = BuildUpgradeSheet(runtime, sheet);
+        var list = BuildUpgradeSheet(runtime, sheet, flight);
         FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
-        var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons);
+        flight.view = list.rowsView;
+        var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons) { Flight = flight };
+        layout._nodes = new Nodes(hudGroup, sheet, claimLayer.Find("Card")!, piggyFloat);
+        canvas.Resized += size => layout.Arrange(PlayScreen.For(size));
+        layout.Arrange(PlayScreen.For(UISystem.ReferenceSize));
         root.SetActive(true);
         if (References.Instance is { } refs)
             refs.layerUpdatePanel = list.GameObject;
@@ -117,23 +136,16 @@ public sealed class PlayLayout
         var row = new UIImage("Row", "panel") { Color = RowColor, CornerRadius = 14f };
         row.AnchorMin = new Vector2(0f, 0f);
         row.AnchorMax = new Vector2(1f, 0f);
-        row.OffsetMax = new Vector2(0f, 96f);
+        row.OffsetMax = new Vector2(0f, RowHeight);
 
         var iconBase = row.Add(new UIImage("IconBase", "circle") { Color = Color.White });
-        iconBase.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(64f, 64f));
         var icon = row.Add(new UIImage("Icon", "icon/hammer"));
-        icon.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(48f, 48f));
-
-        var title = row.Add(new UIText("Title") { FontSize = 20f, Align = TextAlign.Left, Color = Slate });
-        TopBand(title, 88f, 4f, -152f, 36f);
-
+        // The title has room for two lines when a long one would otherwise shrink below the smallest size.
+        var title = row.Add(new UIText("Title") { FontSize = 19f, Align = TextAlign.Left, Color = Slate });
         var cashIcon = row.Add(new UIImage("CashIcon", "icon/cash"));
-        cashIcon.Place(Vector2.Zero, new Vector2(88f, 40f), new Vector2(20f, 20f));
         var income = row.Add(new UIText("Income") { FontSize = 16f, Align = TextAlign.Left, Color = Slate, Bold = false });
-        TopBand(income, 112f, 38f, -152f, 62f);
 
         var progress = row.Add(new UINode("Progress"));
-        TopBand(progress, 88f, 66f, -152f, 86f);
         progress.Add(new UIImage("Track", "bar") { Color = Color.Hex("#D5DCE5"), CornerRadius = 10f }).Stretch();
         var fill = progress.Add(new UIImage("Fill", "bar") { Color = Green, CornerRadius = 10f, Fill = FillMethod.Horizontal, FillAmount = 0f });
         fill.Stretch();
@@ -141,22 +153,18 @@ public sealed class PlayLayout
         progressText.Stretch();
 
         var buy = row.Add(new UIButton("BuyButton") { Color = Grey, CornerRadius = 16f, Interactable = false });
-        buy.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(128f, 64f));
         var buyCash = buy.Add(new UIImage("Cash", "icon/cash"));
         buyCash.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 26f));
         var price = buy.Add(new UIText("Price") { FontSize = 22f, Color = Color.White, Outline = true });
         price.Stretch();
-        price.OffsetMin = new Vector2(36f, 4f);
-        price.OffsetMax = new Vector2(-8f, -4f);
+        price.OffsetMin = new Vector2(38f, 3f);
+        price.OffsetMax = new Vector2(-8f, -3f);
         var lockIcon = buy.Add(new UIImage("Lock", "icon/lock"));
-        lockIcon.Place(new Vector2(1f, 0f), new Vector2(6f, -6f), new Vector2(26f, 26f));
+        lockIcon.Place(new Vector2(1f, 0f), new Vector2(6f, -8f), new Vector2(26f, 26f));
 
-        var spend = row.Add(new UIText("Spend") { FontSize = 18f, Color = Red, Outline = true });
-        spend.Place(new Vector2(1f, 0f), new Vector2(-20f, 4f), new Vector2(128f, 26f));
-        spend.Opacity = 0f;
-        spend.Animation = new UIAnimation(new UIClip("Spend", 0.7f)
-            .Track(UIProperty.OffsetY, new UIKey(0f, 0f), new UIKey(0.7f, -30f))
-            .Track(UIProperty.Opacity, new UIKey(0f, 1f), new UIKey(0.45f, 1f), new UIKey(0.7f, 0f)));
+        var check = row.Add(new UIImage("Check", "icon/check") { SecondaryColor = Color.Hex("#E9F7EC") });
+        check.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(32f, 32f));
+        check.SetActive(false);
 
         var button = new UpgradeButton
         {
@@ -172,18 +180,150 @@ public sealed class PlayLayout
             button = buy,
             buttonText = price,
             lockIcon = lockIcon,
-            spendEffect = spend,
+            doneMark = check,
             affordableColor = Green,
             unaffordableColor = Grey,
-            backgroundSize = new Vector2(0f, 96f),
             defaultBaseSprite = "panel",
             compltBaseImage = "pill",
         };
+        ArrangeRow(button, narrow: false);
         obj.AddComponent(button);
         row.SetActive(false);
         obj.SetActive(true);
         return obj;
     }
+
+    /// <summary>Height of an open upgrade row, and of one in a narrow sheet.</summary>
+    public const float RowHeight = 92f;
+
+    public const float NarrowRowHeight = 108f;
+
+    /// <summary>A sheet narrower than this gets the narrow rows.</summary>
+    public const float NarrowSheet = 420f;
+
+    /// <summary>
+    /// Places the parts of an upgrade row. An open row has the title over the whole width, then the income
+    /// and the progress bar beside the buy button. A narrow sheet's row has a smaller icon, gives the income
+    /// its own full-width line and puts the buy button beside the progress bar only, so a long income in
+    /// a long word for "seconds" keeps its size.
+    /// </summary>
+    public static void ArrangeRow(UpgradeButton row, bool narrow)
+    {
+        float icon = narrow ? 44f : 58f;
+        float left = narrow ? 62f : 78f;
+        float buy = narrow ? 108f : 124f;
+        row.iconBase.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(icon, icon));
+        row.icon.Place(new Vector2(0f, 0.5f), new Vector2(8f + icon * 0.1f, 0f), new Vector2(icon * 0.8f, icon * 0.8f));
+        TopBand(row.titleText, left, 4f, -14f, 42f);
+        if (narrow)
+        {
+            row.cashIcon.Place(Vector2.Zero, new Vector2(left, 42f), new Vector2(20f, 20f));
+            TopBand(row.cashPerSecond, left + 24f, 40f, -12f, 62f);
+            TopBand(row.progressBar, left, 74f, -(buy + 22f), 94f);
+            row.button.Place(new Vector2(1f, 0f), new Vector2(-12f, 62f), new Vector2(buy, 42f));
+        }
+        else
+        {
+            row.cashIcon.Place(Vector2.Zero, new Vector2(left, 44f), new Vector2(20f, 20f));
+            TopBand(row.cashPerSecond, left + 24f, 42f, -(buy + 22f), 64f);
+            TopBand(row.progressBar, left, 66f, -(buy + 22f), 86f);
+            row.button.Place(new Vector2(1f, 0f), new Vector2(-12f, 44f), new Vector2(buy, 44f));
+        }
+        row.SetOpenHeight(narrow ? NarrowRowHeight : RowHeight);
+    }
+
+    /// <summary>Puts every part of the play screen where <paramref name="screen"/> says, for the canvas's area.</summary>
+    public void Arrange(PlayScreen screen)
+    {
+        Screen = screen;
+        var n = _nodes;
+        float m = screen.Margin;
+        float width = screen.Hud.Width;
+        Set(n.Hud, screen.Hud);
+
+        // Row 1: cash and gems, the store and settings at the right; a narrow display gives the store to
+        // the right-hand column and shares the rest between the two counters.
+        float b = screen.ButtonSize;
+        var cash = Hud.totalCash_Text.Parent!;
+        var gems = Hud.totalGem_Text.Parent!;
+        var store = FeatureButtons["Store"];
+        var settings = FeatureButtons["Settings"];
+        var houses = FeatureButtons["Houses"];
+        if (screen.IsCompact)
+        {
+            // The side columns have no room for a fifth button: the house list joins settings up here.
+            float pills = width - 2f * m - 2f * b - 24f;
+            float cashWidth = MathF.Round(pills * 0.52f);
+            cash.Place(Vector2.Zero, new Vector2(m, m), new Vector2(cashWidth, 56f));
+            gems.Place(Vector2.Zero, new Vector2(m + cashWidth + 8f, m), new Vector2(pills - cashWidth, 56f));
+            settings.Place(new Vector2(1f, 0f), new Vector2(-m, m + 2f), new Vector2(b, b));
+            houses.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, m + 2f), new Vector2(b, b));
+        }
+        else
+        {
+            cash.Place(Vector2.Zero, new Vector2(m, m), new Vector2(200f, 56f));
+            gems.Place(Vector2.Zero, new Vector2(m + 208f, m), new Vector2(132f, 56f));
+            store.Place(new Vector2(1f, 0f), new Vector2(-m - 64f, m), new Vector2(60f, 60f));
+            settings.Place(new Vector2(1f, 0f), new Vector2(-m, m), new Vector2(60f, 60f));
+        }
+
+        // Row 2: income, multiplier, this run's gain.
+        float badge = screen.IsCompact ? 60f : 72f;
+        float room = width - 2f * m - badge - 16f;
+        float incomeWidth = screen.IsCompact ? MathF.Round(room * 0.52f) : 232f;
+        float gainedWidth = Math.Min(188f, room - incomeWidth);
+        Hud.cashPerSecond_Text.Parent!.Place(Vector2.Zero, new Vector2(m, 80f), new Vector2(incomeWidth, 48f));
+        Hud.cashPerSecondMl_Anim.Place(Vector2.Zero, new Vector2(m + incomeWidth + 8f, 80f), new Vector2(badge, 48f));
+        Hud.totalCPSNew_Text.Parent!.Place(Vector2.Zero, new Vector2(m + incomeWidth + badge + 16f, 80f), new Vector2(gainedWidth, 48f));
+
+        // Row 3: the level bar, and the title in the room to its right.
+        float levelWidth = screen.IsCompact ? MathF.Round((width - 2f * m) * 0.56f) : 300f;
+        Level.fillBarParent.Parent!.Place(Vector2.Zero, new Vector2(m, 136f), new Vector2(levelWidth, 48f));
+        Level.levelUpButton.Size = new Vector2(Math.Min(220f, levelWidth), 48f);
+        float titleLeft = m + levelWidth + 8f;
+        float titleWidth = Math.Min(200f, width - m - titleLeft);
+        Hud.gameTitle.Place(Vector2.Zero, new Vector2(titleLeft + (width - m - titleLeft - titleWidth) / 2f, 140f), new Vector2(titleWidth, 40f));
+
+        // The feature buttons down both sides of the house.
+        string[] left = ["Piggy", "Gift", "Wheel", "Booster"];
+        string[] right = screen.IsCompact ? ["Store", "Auction", "Customize", "Share"] : ["Auction", "Customize", "Share", "Houses"];
+        for (int i = 0; i < left.Length; i++)
+            FeatureButtons[left[i]].Place(Vector2.Zero, new Vector2(m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
+        for (int i = 0; i < right.Length; i++)
+            FeatureButtons[right[i]].Place(new Vector2(1f, 0f), new Vector2(-m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
+        n.PiggyFloat.Place(Vector2.Zero, new Vector2(m + b + 4f, PlayScreen.ColumnsTop), new Vector2(120f, 30f));
+        Hud.bidCommentAnim.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, PlayScreen.ColumnsTop + 40f), new Vector2(Math.Min(220f, width - 2f * (m + b + 8f)), 76f));
+        Hud.successPanel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(Math.Min(340f, width - 2f * m), 120f));
+
+        // The sheet, sliding in from below or, as a side panel, from the right.
+        Set(n.Sheet, screen.Sheet);
+        bool narrow = screen.Sheet.Width < NarrowSheet;
+        List.arrangeRow = row => ArrangeRow(row, narrow);
+        foreach (var row in List.rows)
+            ArrangeRow(row, narrow);
+        float away = screen.IsWide ? screen.Sheet.Width + 2f * m : screen.Sheet.Height + 2f * m;
+        var axis = screen.IsWide ? UIProperty.OffsetX : UIProperty.OffsetY;
+        n.Sheet.Offset = Vector2.Zero;
+        n.Sheet.Animation = new UIAnimation(
+            new UIClip("ShowActivity", 0.35f).Track(axis, new UIKey(0f, away), new UIKey(0.35f, 0f)),
+            new UIClip("HideActivity", 0.3f).Track(axis, new UIKey(0f, 0f), new UIKey(0.3f, away, Ease.InOutQuad)));
+
+        // The level-up card keeps inside a narrow window.
+        float card = Math.Min(420f, screen.Size.X - 2f * m);
+        n.Card.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(card, 380f));
+        n.Card.Find("Ribbon")!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(Math.Min(320f, card - 20f), 60f));
+        float half = (card - 48f) / 2f;
+        n.Card.Find("ClaimButton")!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(card - 40f, 54f));
+        n.Card.Find("VideoButton")!.Place(new Vector2(0.5f, 0f), new Vector2(-(half + 8f) / 2f - 1f, 314f), new Vector2(half, 54f));
+        n.Card.Find("GemsButton")!.Place(new Vector2(0.5f, 0f), new Vector2((half + 8f) / 2f + 1f, 314f), new Vector2(half, 54f));
+        n.Card.Find("RewardText")!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 186f), new Vector2(card - 60f, 48f));
+    }
+
+    private Nodes _nodes = null!;
+
+    private sealed record Nodes(UINode Hud, UINode Sheet, UINode Card, UINode PiggyFloat);
+
+    private static void Set(UINode node, Rect area) => node.Place(Vector2.Zero, new Vector2(area.X, area.Y), new Vector2(area.Width, area.Height));
 
     private static HUD BuildHud(UIGroup hudGroup)
     {
@@ -201,27 +341,33 @@ public sealed class PlayLayout
         gemPill.Animation = Pulse();
 
         // Row 2: income per second, multiplier, this run's gain.
-        var incomePill = Pill(hudGroup, "IncomePill", new Vector2(Margin, 80f), new Vector2(232f, 44f));
+        var incomePill = Pill(hudGroup, "IncomePill", new Vector2(Margin, 80f), new Vector2(232f, 48f));
         incomePill.Add(new UIImage("Cash", "icon/cash")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
         var incomeText = incomePill.Add(new UIText("CashPerSecond", "1/sec") { FontSize = 22f, Color = Slate });
         InsetRight(incomeText, 44f);
 
-        var mlBadge = hudGroup.Add(new UIImage("Multiplier", "pill") { Color = Gold, CornerRadius = 22f, Shadow = true });
-        mlBadge.Place(Vector2.Zero, new Vector2(Margin + 240f, 80f), new Vector2(72f, 44f));
+        var mlBadge = hudGroup.Add(new UIImage("Multiplier", "pill") { Color = Gold, CornerRadius = 24f, Shadow = true });
+        mlBadge.Place(Vector2.Zero, new Vector2(Margin + 240f, 80f), new Vector2(72f, 48f));
         var mlText = mlBadge.Add(new UIText("CashPerSecondMl", "1x") { FontSize = 22f, Color = Color.White, Outline = true });
         mlText.Stretch(4f);
         mlBadge.Animation = new UIAnimation(new UIClip(HUD.RewardMlClip, 0.6f)
             .Track(UIProperty.Scale, new UIKey(0f, 1f), new UIKey(0.2f, 1.35f, Ease.OutBack), new UIKey(0.6f, 1f)));
 
-        var gainedPill = Pill(hudGroup, "GainedPill", new Vector2(Margin + 320f, 80f), new Vector2(188f, 44f));
-        gainedPill.Add(new UIImage("Hammer", "icon/hammer")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(32f, 32f));
+        // This run's gain in income, with a caption saying what the number is.
+        var gainedPill = Pill(hudGroup, "GainedPill", new Vector2(Margin + 320f, 80f), new Vector2(188f, 48f));
+        gainedPill.Add(new UIImage("Hammer", "icon/hammer")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(36f, 36f));
+        var caption = gainedPill.Add(new UIText("Caption", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Gained)) { FontSize = 14f, Color = Slate, Bold = false });
+        TopBand(caption, 46f, 3f, -12f, 21f);
         var gainedText = gainedPill.Add(new UIText("TotalCPSNew", "0") { FontSize = 20f, Color = Green });
-        InsetRight(gainedText, 42f);
+        TopBand(gainedText, 46f, 20f, -12f, 45f);
 
         // The title, small under the counters, over the sky.
         var title = hudGroup.Add(new UIImage("GameTitle", "ribbon") { Color = Gold, SecondaryColor = GoldDark, CornerRadius = 12f });
-        title.Place(new Vector2(0.5f, 0f), new Vector2(0f, 186f), new Vector2(200f, 40f));
-        title.Add(new UIText("TitleText", "Brickvale") { FontSize = 22f, Color = Color.White, Outline = true }).Stretch(4f);
+        title.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(200f, 40f));
+        var titleText = title.Add(new UIText("TitleText", "Brickvale") { FontSize = 22f, Color = Color.White, Outline = true });
+        titleText.Stretch(4f);
+        titleText.OffsetMin = new Vector2(RibbonTail, 4f);
+        titleText.OffsetMax = new Vector2(-RibbonTail, -4f);
 
         var bubble = hudGroup.Add(new UIImage("BidComment", "panel") { Color = Sheet, CornerRadius = 14f, Shadow = true });
         bubble.Place(new Vector2(1f, 0f), new Vector2(-84f, 240f), new Vector2(220f, 76f));
@@ -254,19 +400,26 @@ public sealed class PlayLayout
         };
     }
 
+    /// <summary>How far a ribbon's folded tails reach in from each end; text keeps clear of them.</summary>
+    public const float RibbonTail = 18f;
+
     private static LevelManager BuildLevelBar(UIGroup hudGroup)
     {
         var area = hudGroup.Add(new UINode("LevelArea"));
-        area.Place(Vector2.Zero, new Vector2(Margin, 132f), new Vector2(308f, 48f));
+        area.Place(Vector2.Zero, new Vector2(Margin, 136f), new Vector2(300f, 48f));
 
         var barGroup = area.Add(new UINode("FillBarParent"));
         barGroup.Stretch();
-        var track = barGroup.Add(new UIImage("Track", "bar") { Color = Sheet, CornerRadius = 12f, Shadow = true });
-        track.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(270f, 26f));
+        var track = barGroup.Add(new UIImage("Track", "bar") { Color = Sheet, CornerRadius = 13f, Shadow = true });
+        track.AnchorMin = new Vector2(0f, 0.5f);
+        track.AnchorMax = new Vector2(1f, 0.5f);
+        track.OffsetMin = new Vector2(30f, -13f);
+        track.OffsetMax = new Vector2(-4f, 13f);
         var fill = track.Add(new UIImage("FillBar", "bar") { Color = Gold, CornerRadius = 12f, Fill = FillMethod.Horizontal, FillAmount = 0f });
         fill.Stretch(3f);
         var label = track.Add(new UIText("Label", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Level)) { FontSize = 14f, Color = Slate });
         label.Stretch(2f);
+        label.OffsetMin = new Vector2(20f, 2f);
         var badge = barGroup.Add(new UIImage("Badge", "circle") { Color = Gold, OutlineWidth = 3f, OutlineColor = Color.White, Shadow = true });
         badge.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
         var levelText = badge.Add(new UIText("CurrentLevel", "1") { FontSize = 22f, Color = Color.White, Outline = true });
@@ -308,7 +461,10 @@ public sealed class PlayLayout
 
         var ribbon = card.Add(new UIImage("Ribbon", "ribbon") { Color = Gold, SecondaryColor = GoldDark, CornerRadius = 14f });
         ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(320f, 60f));
-        ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.LevelUp)) { FontSize = 30f, Color = Color.White, Outline = true }).Stretch(6f);
+        var ribbonText = ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.LevelUp)) { FontSize = 30f, Color = Color.White, Outline = true });
+        ribbonText.Stretch(6f);
+        ribbonText.OffsetMin = new Vector2(RibbonTail + 6f, 6f);
+        ribbonText.OffsetMax = new Vector2(-RibbonTail - 6f, -6f);
 
         card.Add(new UIImage("Glow", "glow") { Color = Gold.WithAlpha(0.6f) }).Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(150f, 150f));
         card.Add(new UIImage("Coin", "icon/coin")).Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(96f, 96f));
@@ -330,20 +486,15 @@ public sealed class PlayLayout
         level.gemsButton = gems;
     }
 
+    // The buttons are placed by Arrange: which column the store joins depends on the window's width.
     private static Dictionary<string, UIButton> BuildFeatureButtons(UIGroup group, HUD hud)
     {
         var buttons = new Dictionary<string, UIButton>(StringComparer.Ordinal);
         // Icons only: the glyphs read at a glance, and labels would not fit the side columns at a readable size.
-        string[] left = ["Piggy", "Gift", "Wheel", "Booster"];
-        string[] leftIcons = ["icon/piggy", "icon/gift", "icon/wheel", "icon/booster"];
-        string[] right = ["Auction", "Customize", "Share", "Houses"];
-        string[] rightIcons = ["icon/gavel", "icon/brush", "icon/share", "icon/house"];
-        for (int i = 0; i < left.Length; i++)
-            buttons[left[i]] = FeatureButton(group, left[i], leftIcons[i], new Vector2(0f, 0f), new Vector2(Margin, 240f + i * 76f));
-        for (int i = 0; i < right.Length; i++)
-            buttons[right[i]] = FeatureButton(group, right[i], rightIcons[i], new Vector2(1f, 0f), new Vector2(-Margin, 240f + i * 76f));
-        buttons["Store"] = FeatureButton(group, "Store", "icon/store", new Vector2(1f, 0f), new Vector2(-Margin - 64f, Margin));
-        buttons["Settings"] = FeatureButton(group, "Settings", "icon/settings", new Vector2(1f, 0f), new Vector2(-Margin, Margin));
+        string[] names = ["Piggy", "Gift", "Wheel", "Booster", "Auction", "Customize", "Share", "Houses", "Store", "Settings"];
+        string[] icons = ["icon/piggy", "icon/gift", "icon/wheel", "icon/booster", "icon/gavel", "icon/brush", "icon/share", "icon/house", "icon/store", "icon/settings"];
+        for (int i = 0; i < names.Length; i++)
+            buttons[names[i]] = FeatureButton(group, names[i], icons[i]);
 
         buttons["Piggy"].Clicked += hud.OnClick_PiggyBank;
         Enable(buttons["Piggy"], true);
@@ -352,10 +503,10 @@ public sealed class PlayLayout
         return buttons;
     }
 
-    private static UIButton FeatureButton(UIGroup group, string name, string icon, Vector2 anchor, Vector2 position)
+    private static UIButton FeatureButton(UIGroup group, string name, string icon)
     {
         var button = group.Add(new UIButton(name, "button") { Color = Color.White, CornerRadius = 16f, Shadow = true });
-        button.Place(anchor, position, new Vector2(60f, 60f));
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(60f, 60f));
         button.Add(new UIImage("Icon", icon)).Stretch(7f);
         Enable(button, false);
         return button;
@@ -369,17 +520,8 @@ public sealed class PlayLayout
             child.Opacity = on ? 1f : 0.45f;
     }
 
-    private static UpgradeButtonList BuildUpgradeSheet(Runtime runtime, UIGroup sheet)
+    private static UpgradeButtonList BuildUpgradeSheet(Runtime runtime, UIGroup sheet, SpendFlight flight)
     {
-        sheet.AnchorMin = new Vector2(0f, 1f);
-        sheet.AnchorMax = new Vector2(1f, 1f);
-        // The bottom third, inside the safe margins.
-        sheet.OffsetMin = new Vector2(Margin, -320f);
-        sheet.OffsetMax = new Vector2(-Margin, -Margin);
-        sheet.Animation = new UIAnimation(
-            new UIClip("ShowActivity", 0.35f).Track(UIProperty.OffsetY, new UIKey(0f, 340f), new UIKey(0.35f, 0f)),
-            new UIClip("HideActivity", 0.3f).Track(UIProperty.OffsetY, new UIKey(0f, 0f), new UIKey(0.3f, 340f, Ease.InOutQuad)));
-
         sheet.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 60), CornerRadius = 18f }).Stretch(-6f);
         sheet.Add(new UIImage("Sheet", "panel") { Color = Sheet, CornerRadius = 16f }).Stretch();
         sheet.Add(new UIImage("Handle", "pill") { Color = Grey }).Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(56f, 6f));
@@ -402,13 +544,14 @@ public sealed class PlayLayout
             rowTemplate = rowTemplate,
             rowsView = rowsView,
             anim = sheet,
+            spendFlight = flight,
         };
         listObj.AddComponent(list);
         listObj.SetActive(true);
         return list;
     }
 
-    private static void WireCurrencyEffects(CurrencyManager currency, HUD hud, UIButton piggy)
+    private static UIText WireCurrencyEffects(CurrencyManager currency, HUD hud, UIButton piggy)
     {
         currency.onCoinEffect += (type, _) =>
         {
@@ -427,6 +570,7 @@ public sealed class PlayLayout
             label.Text = "+" + UtilityClass.AbbreviateNumber(amount);
             label.Animation.Play("Float", label);
         };
+        return label;
     }
 
     private static UIButton ActionButton(UINode parent, string name, string text, string? icon, Color color, Vector2 position, Vector2 size)

@@ -8,8 +8,10 @@ using Brickvale.Game.Frame;
 namespace Brickvale.Game.Content.Layouts;
 
 /// <summary>
-/// The "Toast" template: a white pill under the heads-up display for toasts, and a gold ribbon that
-/// drops in, holds and slides away for the layer-unlock banner. Drawn above every other canvas.
+/// The "Toast" template: a dark pill under the heads-up display for toasts, and a gold ribbon that pops in,
+/// holds and fades for the layer-unlock banner, just above the upgrade sheet. Drawn above every other
+/// canvas, at the places <see cref="PlayScreen"/> gives them: the banner covers none of the house and the
+/// two never cover each other.
 /// </summary>
 public static class ToastTemplate
 {
@@ -17,26 +19,29 @@ public static class ToastTemplate
 
     public static void Register(Runtime runtime) => runtime.Resources.RegisterPrefab(Path, Build);
 
-    public static GameObject Build(Runtime runtime)
+    public static GameObject Build(Runtime runtime) => Build(runtime, PlayScreen.For);
+
+    /// <summary>Builds the template with the toast and banner where <paramref name="regions"/> puts them for an area of the canvas.</summary>
+    public static GameObject Build(Runtime runtime, Func<Vector2, PlayScreen> regions)
     {
         var obj = runtime.CreateObject("Toast");
         obj.SetActive(false);
         var canvas = obj.AddComponent<UICanvas>();
         canvas.SortOrder = 1000;
+        canvas.MinimumScale = PlayScreen.MinimumScale;
 
         var toastGroup = canvas.Root.Add(new UIGroup("ToastLayer") { BlocksRaycasts = false });
-        toastGroup.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(440f, 64f));
         toastGroup.Animation = new UIAnimation(new UIClip("Show", 0.25f)
             .Track(UIProperty.Scale, new UIKey(0f, 0.85f), new UIKey(0.25f, 1f, Ease.OutBack)));
         toastGroup.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 70), CornerRadius = 32f }).Stretch(-6f);
         toastGroup.Add(new UIImage("Pill", "pill") { Color = new Color(36, 50, 74, 235), CornerRadius = 32f }).Stretch();
-        var toastText = toastGroup.Add(new UIText("Text") { Color = Color.White, FontSize = 24f });
-        toastText.Stretch(14f);
+        var toastText = toastGroup.Add(new UIText("Text") { Color = Color.White, FontSize = 24f, WordWrap = true });
+        toastText.Stretch(12f);
+        toastText.OffsetMin = new Vector2(20f, 8f);
+        toastText.OffsetMax = new Vector2(-20f, -8f);
 
+        // It pops in and fades where it stands, over nothing but sky and lawn.
         var layerGroup = canvas.Root.Add(new UIGroup("LayerLayer") { BlocksRaycasts = false });
-        // Below the house's name ribbon, and it pops in and fades where it stands: sliding across the
-        // ribbon while half transparent would show the two texts through each other.
-        layerGroup.Place(new Vector2(0.5f, 0.305f), Vector2.Zero, new Vector2(460f, 78f));
         var banner = layerGroup.Add(new UINode("LayerUnlockMessage"));
         banner.Stretch();
         banner.Animation = new UIAnimation(new UIClip("Appear", 2.6f)
@@ -48,10 +53,15 @@ public static class ToastTemplate
         banner.Opacity = 0f;
         banner.Add(new UIImage("Shadow", "shadow") { Color = new Color(0, 0, 0, 60), CornerRadius = 20f }).Stretch(-6f);
         banner.Add(new UIImage("Ribbon", "ribbon") { Color = Color.Hex("#FFC53D"), SecondaryColor = Color.Hex("#F29F05"), CornerRadius = 20f }).Stretch();
-        banner.Add(new UIImage("Icon", "icon/star") { Color = Color.White }).Place(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f));
+        banner.Add(new UIImage("Icon", "icon/star") { Color = Color.White }).Place(new Vector2(0f, 0.5f), new Vector2(PlayLayout.RibbonTail + 4f, 0f), new Vector2(50f, 50f));
+        // Clear of the star and of the ribbon's folded tails, so a long French or Russian title keeps off the edge.
         var layerText = banner.Add(new UIText("Text") { Color = Color.White, FontSize = 26f, Outline = true });
-        layerText.Stretch(12f);
-        layerText.OffsetMin = new Vector2(76f, 8f);
+        layerText.Stretch();
+        layerText.OffsetMin = new Vector2(PlayLayout.RibbonTail + 62f, 8f);
+        layerText.OffsetMax = new Vector2(-PlayLayout.RibbonTail - 10f, -8f);
+
+        canvas.Resized += size => Arrange(regions(size), toastGroup, layerGroup);
+        Arrange(regions(UISystem.ReferenceSize), toastGroup, layerGroup);
 
         var toast = new Toast
         {
@@ -65,4 +75,20 @@ public static class ToastTemplate
         obj.SetActive(true);
         return obj;
     }
+
+    /// <summary>A banner narrower than this drops its star to leave the text the room.</summary>
+    public const float NarrowBanner = 300f;
+
+    private static void Arrange(PlayScreen screen, UINode toast, UINode banner)
+    {
+        Place(toast, screen.Toast);
+        Place(banner, screen.Banner);
+        bool narrow = screen.Banner.Width < NarrowBanner;
+        banner.Find("Icon")!.SetActive(!narrow);
+        var text = banner.Find("Text")!;
+        text.OffsetMin = new Vector2(PlayLayout.RibbonTail + (narrow ? 10f : 62f), 8f);
+    }
+
+    private static void Place(UINode node, Rect area) =>
+        node.Place(Vector2.Zero, new Vector2(area.X, area.Y), new Vector2(area.Width, area.Height));
 }

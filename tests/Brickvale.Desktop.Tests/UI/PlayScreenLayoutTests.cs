@@ -1,0 +1,221 @@
+using System.Numerics;
+using Brickvale.Desktop.Tests.TestSupport;
+using Brickvale.Desktop.UI;
+using Brickvale.Engine;
+using Brickvale.Engine.UI;
+using Brickvale.Game.BuildControls;
+using Brickvale.Game.Camera;
+using Brickvale.Game.Content;
+using Brickvale.Game.Frame;
+using Brickvale.Game.House;
+using Brickvale.Game.Localization;
+using Brickvale.Game.Services;
+
+namespace Brickvale.Desktop.Tests.UI;
+
+/// <summary>
+/// The play screen of a real game, laid out without a window at every supported window size and measured
+/// with the fonts the game would draw with: every text keeps at least 14 pixels and fits its box, no two
+/// parts cover each other, the buy buttons of the open rows sit in the sheet, and the unlock banner stays
+/// clear of the house being built.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class PlayScreenLayoutTests : IDisposable
+{
+    private static readonly Lazy<FontChoice> Fonts = new(FontChoice.Find);
+
+    private static readonly Vector2[] Windows =
+        [new(360, 640), new(540, 960), new(720, 1280), new(1080, 1920), new(1280, 720)];
+
+    // Numbers as long as the counters will show.
+    private const string LongAmount = "999.9M";
+
+    private Runtime? _runtime;
+
+    public void Dispose() => GameStatics.ResetAll();
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    [InlineData("ja")]
+    [InlineData("ko")]
+    [InlineData("zh-Hans")]
+    [InlineData("zh-Hant")]
+    public void The_play_screen_keeps_its_texts_readable_its_parts_apart_and_the_house_clear_at_every_window_size(string language)
+    {
+        var runtime = Boot(language);
+        var problems = new List<string>();
+        foreach (var window in Windows)
+        {
+            Show(runtime, window);
+            var where = $"{window.X}x{window.Y}";
+            CheckTexts(runtime, where, problems);
+            CheckParts(runtime, where, problems);
+            CheckRows(where, problems);
+            CheckHouseClear(runtime, where, problems);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    private Runtime Boot(string language)
+    {
+        _runtime = GameBoot.Create(new GameBootOptions
+        {
+            Services = new GameServices { ContentRoot = ContentFiles.DefaultRoot },
+            Language = language,
+        });
+        _runtime.StepFrames(30, 1f / 60f);
+        Assert.NotNull(HouseManager.Instance?.currentHouse);
+        return _runtime;
+    }
+
+    // Lays the screen out at one size, with the toast and the unlock banner up and settled after their
+    // entrance, and the camera on its framing for the size.
+    private static void Show(Runtime runtime, Vector2 window)
+    {
+        runtime.UI.ScreenSize = window;
+        Toast.current!.Show(LocalizationSystem.GetLocalizedValue(TextKeys.NotEnoughCash), 60f, false);
+        Toast.current.Show(LocalizationSystem.Format(TextKeys.UnlockedPattern, LocalizationSystem.GetLocalizedValue(TextKeys.WallFraming)), false);
+        runtime.StepFrames(45, 1f / 60f);
+        References.Instance!.cameraParent!.GetComponent<CameraMount>()!.Place(0f, snap: true);
+        var hud = HUD.Instance!;
+        hud.totalCash_Text.Text = LongAmount;
+        hud.totalGem_Text.Text = LongAmount;
+        hud.cashPerSecond_Text.Text = LongAmount + "/sec";
+        hud.totalCPSNew_Text.Text = LongAmount;
+        runtime.UI.Layout();
+    }
+
+    private static UpgradeButtonList List => References.Instance!.layerUpdatePanel!.GetComponent<UpgradeButtonList>()!;
+
+    private static UICanvas PlayCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("HUD") != null);
+
+    private static UICanvas ToastCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("LayerLayer") != null);
+
+    private static void CheckTexts(Runtime runtime, string where, List<string> problems)
+    {
+        foreach (var canvas in new[] { PlayCanvas(runtime), ToastCanvas(runtime) })
+            foreach (var text in All(canvas.Root).OfType<UIText>())
+                if (text.ActiveInHierarchy && text.Text.Length > 0)
+                    Measure(text, text.Text, canvas.Scale, where, problems);
+
+        // Every layer title of the language in a row's title, and in the unlock banner.
+        var row = List.rows.First(r => r.GameObject.ActiveSelf);
+        var banner = Toast.current!.layer_Text;
+        float scale = PlayCanvas(runtime).Scale;
+        foreach (var (_, layers) in TextKeys.Layers)
+            foreach (var (_, key) in layers)
+            {
+                var title = LocalizationSystem.GetLocalizedValue(key);
+                Measure(row.titleText, title, scale, where, problems);
+                Measure(banner, LocalizationSystem.Format(TextKeys.UnlockedPattern, title), scale, where, problems);
+            }
+        var seconds = LocalizationSystem.GetLocalizedValue(TextKeys.Seconds);
+        Measure(row.cashPerSecond, "123456/<size=15>" + seconds + "</size>", scale, where, problems);
+    }
+
+    // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
+    private static void Measure(UIText label, string text, float scale, string where, List<string> problems)
+    {
+        var box = label.ScreenRect;
+        var runs = RichText.Parse(text, label.Color, label.FontSize);
+        var layout = new TextLayout();
+        layout.Build(runs, scale, box.Width, box.Height, label.Align, label.VerticalAlign, label.WordWrap, label.AutoShrink, label.Bold,
+            Fonts.Value, UIRenderer.MinimumTextSize * scale);
+        float smallest = layout.Glyphs.Count == 0 ? float.MaxValue : layout.Glyphs.Min(g => g.Em);
+        if (smallest < 14f - 0.05f)
+            problems.Add($"{where}: \"{text}\" in {label.Name} is drawn at {smallest:F1} px");
+        if (layout.Width > box.Width + 1f || layout.Height > box.Height * 1.05f + 1f)
+            problems.Add($"{where}: \"{text}\" in {label.Name} needs {layout.Width:F0}x{layout.Height:F0} px of a {box.Width:F0}x{box.Height:F0} box");
+    }
+
+    private static void CheckParts(Runtime runtime, string where, List<string> problems)
+    {
+        var canvas = PlayCanvas(runtime);
+        var hud = canvas.Root.Find("HUD")!;
+        var parts = new List<UINode>();
+        foreach (var node in hud.Children)
+        {
+            if (!node.ActiveInHierarchy)
+                continue;
+            if (node.Name == "FeatureButtons")
+                parts.AddRange(node.Children.Where(b => b is UIButton && b.ActiveInHierarchy));
+            else if (node.Name is not ("BidComment" or "RateUsPanel" or "SuccessPanel"))
+                parts.Add(node);
+        }
+        parts.Add(canvas.Root.Find("UpgradePanel")!);
+        var toasts = ToastCanvas(runtime).Root;
+        parts.Add(toasts.Find("LayerLayer")!);
+        parts.Add(toasts.Find("ToastLayer")!);
+
+        var screen = new Rect(0, 0, runtime.UI.ScreenSize.X, runtime.UI.ScreenSize.Y);
+        foreach (var part in parts)
+            if (!Inside(part.ScreenRect, screen))
+                problems.Add($"{where}: {part.Name} at {part.ScreenRect} leaves the window");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                if (Overlap(parts[i].ScreenRect, parts[j].ScreenRect))
+                    problems.Add($"{where}: {parts[i].Name} overlaps {parts[j].Name}");
+    }
+
+    private static void CheckRows(string where, List<string> problems)
+    {
+        var list = List;
+        var sheet = list.anim.ScreenRect;
+        var view = list.rowsView.ScreenRect;
+        var open = list.rows.Where(r => r.GameObject.ActiveSelf && !r.isDone && !r.isLocked).ToList();
+        if (open.Count == 0)
+            problems.Add($"{where}: no open row");
+        foreach (var row in open)
+        {
+            var button = row.button.ScreenRect;
+            if (button.X < sheet.X || button.Right > sheet.Right)
+                problems.Add($"{where}: the buy button of {row.Name} at {button} sticks out of the sheet {sheet}");
+            foreach (var part in new UINode[] { row.titleText, row.cashPerSecond, row.progressBar })
+                if (Overlap(part.ScreenRect, button))
+                    problems.Add($"{where}: {part.Name} of {row.Name} runs under its buy button");
+        }
+        if (open.Count > 0 && !Inside(open[0].button.ScreenRect, view))
+            problems.Add($"{where}: the first open row's button {open[0].button.ScreenRect} is not in view {view}");
+    }
+
+    // The house being built, as the camera shows it, is covered neither by the banner nor by the sheet.
+    private static void CheckHouseClear(Runtime runtime, string where, List<string> problems)
+    {
+        var camera = Zoom.Instance!._camera!;
+        var size = runtime.UI.ScreenSize;
+        var corners = CameraMount.Corners(HouseManager.Instance!.currentHouse!).Select(c => Project(camera, c, size)).ToList();
+        var house = new Rect(corners.Min(p => p.X), corners.Min(p => p.Y), 0f, 0f);
+        house = house with { Width = corners.Max(p => p.X) - house.X, Height = corners.Max(p => p.Y) - house.Y };
+        var toasts = ToastCanvas(runtime).Root;
+        foreach (var part in new[] { toasts.Find("LayerLayer")!, List.anim })
+            if (Overlap(part.ScreenRect, house))
+                problems.Add($"{where}: {part.Name} at {part.ScreenRect} covers the house at {house}");
+    }
+
+    private static Vector2 Project(Brickvale.Engine.Rendering.Camera camera, Vector3 point, Vector2 size)
+    {
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float x = local.X / (local.Z * tanV * size.X / size.Y);
+        float y = local.Y / (local.Z * tanV);
+        return new Vector2((1f + x) / 2f * size.X, (1f - y) / 2f * size.Y);
+    }
+
+    private static IEnumerable<UINode> All(UINode node)
+    {
+        yield return node;
+        foreach (var child in node.Children)
+            foreach (var d in All(child))
+                yield return d;
+    }
+
+    private static bool Inside(Rect r, Rect area) =>
+        r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+}
