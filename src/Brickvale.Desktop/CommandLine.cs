@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>Go from the intro straight to the quiz scene (<c>--quiz</c>).</summary>
+    public bool Quiz { get; init; }
+
     /// <summary>Measure the start-up against an empty window (<c>--bench-startup</c>) instead of playing.</summary>
     public bool BenchStartup { get; init; }
 
@@ -112,6 +115,7 @@ internal static class CommandLine
                                 (changes the saved game: use it with a scratch --data-dir)
           --show STATE          enter a game state once play begins, opening its popup
                                 (for example NO_ADS_AVAILABLE; the README lists the screens)
+          --quiz                start in the quiz, which builds a house by answering by itself
           -h, --help            show this text
 
         Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.
@@ -181,6 +185,7 @@ internal static class CommandLine
                     "--bench-startup" => options with { BenchStartup = true },
                     "--startup-probe" => options with { StartupProbe = true },
                     "--startup-probe-empty" => options with { StartupProbeEmpty = true },
+                    "--quiz" => options with { Quiz = true },
                     _ => options with { TestBuild = true },
                 };
             }
@@ -192,7 +197,7 @@ internal static class CommandLine
 
     private static bool IsKnown(string name) =>
         TakesValue(name) || name is "--test-build" or "--ui-gallery" or "--autoplay" or "--complete-house" or "--paced"
-            or "--bench-startup" or "--startup-probe" or "--startup-probe-empty";
+            or "--bench-startup" or "--startup-probe" or "--startup-probe-empty" or "--quiz";
 
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--content-dir" or "--lang" or "--size" or "--screenshot" or "--frames" or "--bench-frames" or "--speed" or "--show";

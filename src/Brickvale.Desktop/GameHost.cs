@@ -44,6 +44,9 @@ internal static class GameHost
             try
             {
                 _ = GameData.LoadFrom(contentRoot);
+                // The quiz is read when its scene is built; one that starts in it is checked here the same way.
+                if (options.Quiz)
+                    _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
             }
             catch (ContentException e)
             {
@@ -130,6 +133,7 @@ internal static class GameHost
                     StartupNotice = notice,
                     ShowState = options.ShowState,
                     ShowIntro = true,
+                    StartInQuiz = options.Quiz,
                     AddHostContent = loader => loader
                         .Add("fonts", 6f, () => ui.UseFonts(FontSet.Load())),
                 });

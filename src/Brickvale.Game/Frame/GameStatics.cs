@@ -34,5 +34,7 @@ public static class GameStatics
         Economy.CurrencyManager.ResetStatics();
         Economy.LevelManager.ResetStatics();
         BuildControls.HUD.ResetStatics();
+        Quiz.UAManager.ResetStatics();
+        Quiz.UAModeHUD.ResetStatics();
     }
 }
