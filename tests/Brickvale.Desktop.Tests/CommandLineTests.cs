@@ -26,6 +26,7 @@ public sealed class CommandLineTests
         { ["--show", "settings"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS } },
         { ["--show=NO_ADS_AVAILABLE"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.NO_ADS_AVAILABLE } },
         { ["--bench-startup"], new HostOptions { BenchStartup = true } },
+        { ["--quiz", "--lang", "ja"], new HostOptions { Quiz = true, Language = "ja" } },
     };
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Brickvale.Game.Quiz;
 
 /// <summary>
 /// Reads the quiz from its JSON file. Everything the quiz screen indexes unchecked is checked here: at least
-/// one question, two to <see cref="MaxOptions"/> options each, a correct index among them, texts present,
+/// one question, two to <see cref="MaxOptions"/> options each, a house of the game, a correct index among them, texts present,
 /// icons named, house layers that exist, options that name a defined layer, no unknown or repeated fields.
 /// A fault is a <see cref="ContentException"/> naming the file, the line and what is wrong.
 /// </summary>
@@ -59,7 +59,11 @@ public static class QuizLoader
             {
                 switch (m.Name)
                 {
-                    case "houseStyle": houseStyle = Count(m.Value, m.Name); break;
+                    case "houseStyle":
+                        houseStyle = Count(m.Value, m.Name);
+                        if (houseStyle >= Content.Houses.HouseCatalog.Count)
+                            throw Error(m.Value, $"houseStyle is {houseStyle}, but the houses are numbered 0 to {Content.Houses.HouseCatalog.Count - 1}");
+                        break;
                     case "addInsulation": addInsulation = Bool(m.Value, m.Name); break;
                     case "layers":
                         foreach (var l in Obj(m.Value, m.Name).Members)

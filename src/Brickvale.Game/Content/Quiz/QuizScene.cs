@@ -47,9 +47,6 @@ public static class QuizScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
-        if (content.houseStyle >= HouseCatalog.Count)
-            throw new ContentException(QuizContent.FileName, null, null,
-                $"houseStyle is {content.houseStyle}, but the houses are numbered 0 to {HouseCatalog.Count - 1}");
 
         var currency = runtime.CreateObject("CurrencyManager").AddComponent<CurrencyManager>();
         // The quiz has no upgrade list to add the income up: it shows, and pays, the income last worked out.
@@ -113,8 +110,7 @@ public static class QuizScene
         var house = HouseCatalog.Build(runtime, style);
         house.AddComponent<UAHouseManager>();
         var layers = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        // Copies first: a copy is made of the pieces where the house built them, before any layer takes them.
-        foreach (var spec in content.layers.OrderBy(l => l.copyColor is null))
+        foreach (var spec in content.layers)
             layers[spec.name] = LayerObject(runtime, house, spec);
         return (house, layers);
     }
@@ -159,10 +155,7 @@ public static class QuizScene
     private static void Whole(Runtime runtime, GameObject piece)
     {
         foreach (var fill in piece.GetComponentsInChildren<WaterProofingFill>(includeInactive: true))
-        {
-            fill.mat?.SetFloat(WaterProofingFill.FillRate, 100f);
             runtime.DestroyComponent(fill);
-        }
         foreach (var renderer in piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (renderer.Material?.HasFloat(WaterProofingFill.FillRate) == true)
