@@ -92,8 +92,10 @@ public sealed class QuizSceneTests : IDisposable
         Assert.Equal([true, true, true, true, true, true, true, false], revealed);
     }
 
-    [Fact]
-    public void The_quiz_is_one_menu_on_from_play_through_the_loading_screen_and_its_house_button_leads_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_quiz_is_one_menu_on_from_play_through_the_loading_screen_and_its_house_button_or_Esc_leads_back_once(bool escape)
     {
         var runtime = Boot(startInQuiz: false);
         Assert.Equal(GameBoot.PlayScene, runtime.Scenes.ActiveScene.Name);
@@ -105,8 +107,14 @@ public sealed class QuizSceneTests : IDisposable
         Assert.Equal(GameState.GAMEPLAY, GameManager.Instance.currentState);
         Assert.NotNull(UAManager.Instance);
 
-        UAModeHUD.Instance!.OnClickBack();
-        UAModeHUD.Instance?.OnClickBack();
+        // Then Esc again while the way back is under way, which must not walk on past play.
+        if (escape)
+            runtime.Input.PressKey(BackKey.KeyName);
+        else
+            Assert.True(UAModeHUD.Instance!.GameObject.GetComponent<Engine.UI.UICanvas>()!.Root.Find<Engine.UI.UIButton>("BackButton")!.Click());
+        runtime.Step(1f / 60f);
+        Assert.Equal(GameState.LOADING, GameManager.Instance.currentState);
+        runtime.Input.PressKey(BackKey.KeyName);
         runtime.RunFor(4f);
         Assert.Equal(GameBoot.PlayScene, runtime.Scenes.ActiveScene.Name);
         Assert.Equal(GameState.GAMEPLAY, GameManager.Instance.currentState);
