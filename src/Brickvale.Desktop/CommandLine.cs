@@ -56,6 +56,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>Go from the intro straight to the quiz scene (<c>--quiz</c>).</summary>
+    public bool Quiz { get; init; }
+
     /// <summary>Measure the start-up against an empty window (<c>--bench-startup</c>) instead of playing.</summary>
     public bool BenchStartup { get; init; }
 
@@ -255,6 +258,8 @@ internal static class CommandLine
 
     private static readonly Option<bool> BreakCard = Flag("--break-card", "open a break card a moment after play begins");
 
+    private static readonly Option<bool> Quiz = Flag("--quiz", "start in the quiz, which builds a house by answering by itself");
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -358,7 +363,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Quiz, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -400,6 +405,7 @@ internal static class CommandLine
             ShowState = parse.GetValue(Show) is { } shown && ShowOption.ParseScreen(shown) == null ? ShowOption.Parse(shown) : null,
             ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,
             Away = parse.GetValue(Away),
+            Quiz = parse.GetValue(Quiz),
             MarketScreen = parse.GetValue(Market) ?? Brickvale.Game.Market.MarketScreen.None,
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,

@@ -46,6 +46,9 @@ internal static class GameHost
             try
             {
                 data = GameData.LoadFrom(contentRoot);
+                // The quiz is read when its scene is built; one that starts in it is checked here the same way.
+                if (options.Quiz)
+                    _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
             }
             catch (ContentException e)
             {
@@ -157,6 +160,7 @@ internal static class GameHost
                     ShowScreen = options.ShowScreen,
                     MarketScreen = options.MarketScreen,
                     Glyphs = fonts,
+                    StartInQuiz = options.Quiz,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

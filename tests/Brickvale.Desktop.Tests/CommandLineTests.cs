@@ -40,6 +40,7 @@ public sealed class CommandLineTests
         { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },
         { ["--market", "Auction"], new HostOptions { MarketScreen = Brickvale.Game.Market.MarketScreen.Auction } },
+        { ["--quiz", "--lang", "ja"], new HostOptions { Quiz = true, Language = "ja" } },
     };
 
     [Theory]

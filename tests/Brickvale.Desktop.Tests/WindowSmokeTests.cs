@@ -101,6 +101,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_quiz_stops_a_start_in_the_quiz_with_code_2_naming_the_file_line_and_fault()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        foreach (var name in new[] { "GameData.json", "Localization1.csv" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "content", name), Path.Combine(content, name));
+        File.WriteAllText(Path.Combine(content, "Quiz.json"), "{\n  \"questions\": []\n}\n");
+
+        var run = HostProgram.Run(false, Timeout, "--quiz", "--content-dir", content, "--frames", "30", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"content error: {Path.Combine(content, "Quiz.json")}: line 2, column 16: the quiz has no questions", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    [Fact]
     public void A_missing_content_folder_stops_the_program_with_code_2()
     {
         var missing = Path.Combine(_dir, "no-such-content");

@@ -61,6 +61,9 @@ public sealed record GameBootOptions
 
     /// <summary>What the host's fonts can draw; a language they cannot show falls back to English. Null: everything.</summary>
     public IGlyphCoverage? Glyphs { get; init; }
+
+    /// <summary>Go from the intro straight to the quiz scene instead of play.</summary>
+    public bool StartInQuiz { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -69,6 +72,7 @@ public static class GameBoot
     /// <summary>Scene names in build order.</summary>
     public const string IntroScene = "Intro";
     public const string PlayScene = "Play";
+    public const string QuizScene = "Quiz";
 
     /// <summary>The running game, for the few lookups that are global by design (the toast, templates).</summary>
     public static Runtime? Runtime { get; private set; }
@@ -100,6 +104,7 @@ public static class GameBoot
         StartUpLayout.Register(runtime, options);
         runtime.Scenes.Register(IntroScene, BuildIntro);
         runtime.Scenes.Register(PlayScene, BuildPlay);
+        runtime.Scenes.Register(QuizScene, BuildQuiz);
         runtime.Scenes.LoadScene(IntroScene);
         return runtime;
     }
@@ -141,15 +146,21 @@ public static class GameBoot
 
         var loader = PlayContent();
         Options.AddHostContent?.Invoke(loader);
+        var (firstScene, firstMenu) = Options.StartInQuiz ? (QuizScene, Content.Menus.MenuCatalog.IntroToQuiz) : (PlayScene, 0);
         if (Options.ShowIntro && MenuManager.Instance?.currentMenuObject?.GetComponent<IntroScene>() is { } intro)
         {
             intro.loader = loader;
+            intro.sceneIndex = runtime.Scenes.IndexOf(firstScene);
+            intro.nextMenu = firstMenu;
             return;
         }
         loader.RunAll();
-        runtime.Scenes.LoadScene(PlayScene);
-        GameManager.Instance?.Next(0);
+        runtime.Scenes.LoadScene(firstScene);
+        GameManager.Instance?.Next(firstMenu);
     }
+
+    // The quiz: its authored questions over a house of its own. A broken quiz file is a content error.
+    private static void BuildQuiz(Runtime runtime) => Content.Quiz.QuizScene.Build(runtime, Content.Quiz.QuizScene.LoadContent());
 
     /// <summary>The game's own part of what the play scene needs loaded before it starts.</summary>
     public static ContentLoader PlayContent() => new ContentLoader()

@@ -32,6 +32,9 @@ public sealed class IntroScene : Component
     /// <summary>The build index of the scene to load.</summary>
     public int sceneIndex = 1;
 
+    /// <summary>Which of the intro menu's next menus to enter once that scene is active.</summary>
+    public int nextMenu;
+
     private SceneLoadOperation? _load;
     private bool _drawnOnce;
 
@@ -65,7 +68,7 @@ public sealed class IntroScene : Component
         {
             _load = Runtime.Scenes.LoadSceneAsync(sceneIndex, frames: 1);
             if (_load != null)
-                _load.Completed += _ => GameManager.Instance?.Next(0);
+                _load.Completed += _ => GameManager.Instance?.Next(nextMenu);
         }
         var share = loader == null || loader.StepCount == 0 ? 0f : ContentShare;
         Show(share + (1f - share) * (_load?.Progress ?? 0f));

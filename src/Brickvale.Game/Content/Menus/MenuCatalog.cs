@@ -5,13 +5,17 @@ namespace Brickvale.Game.Content.Menus;
 
 /// <summary>
 /// The authored menu graph: the intro (menu 0), which loads the play scene itself and then moves on,
-/// and play (menu 1). A later scene, such as the quiz, is one more menu here with a scene of its
-/// own, reached from play through <c>NextState</c> and the loading screen.
+/// play (menu 1), and the quiz (menu 2), a scene of its own reached from play through the loading screen
+/// (or from the intro directly, when the game starts in it) and left back to play.
 /// </summary>
 public static class MenuCatalog
 {
     public const int Intro = 0;
     public const int Play = 1;
+    public const int Quiz = 2;
+
+    /// <summary>The quiz's place among the intro's next menus.</summary>
+    public const int IntroToQuiz = 1;
 
     /// <summary>A fresh copy of the graph for one menu manager.</summary>
     public static List<Menu> AllMenu() =>
@@ -24,7 +28,7 @@ public static class MenuCatalog
             isLoadFromResource = true,
             StateTemplatePath = StartUpLayout.IntroPath,
             isSmoothTransition = false,
-            NextState = [Play],
+            NextState = [Play, Quiz],
         },
         new()
         {
@@ -33,8 +37,18 @@ public static class MenuCatalog
             StateScene = GameBoot.PlayScene,
             // The play scene already sits under its own loading cover; a fade on top would show nothing.
             isSmoothTransition = false,
-            NextState = [],
+            NextState = [Quiz],
             PreviousState = Intro,
+            previousStateMode = PreviousStateMode.Custom,
+        },
+        new()
+        {
+            Name = "Quiz",
+            gameState = GameState.GAMEPLAY,
+            StateScene = GameBoot.QuizScene,
+            isSmoothTransition = false,
+            NextState = [],
+            PreviousState = Play,
             previousStateMode = PreviousStateMode.Custom,
         },
     ];
