@@ -33,6 +33,7 @@ public static class GameStatics
         House.Tools.StaticBatchingOnEnable.ResetStatics();
         Economy.CurrencyManager.ResetStatics();
         Economy.LevelManager.ResetStatics();
+        Rewards.CoinMoveEffect.ResetStatics();
         BuildControls.HUD.ResetStatics();
     }
 }

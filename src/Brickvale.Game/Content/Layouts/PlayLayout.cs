@@ -97,7 +97,7 @@ public sealed class PlayLayout
 
         root.AddComponent(hud);
         root.AddComponent(level);
-        WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
+        RewardEffectsLayout.Build(runtime, hud, featureButtons);
 
         var list = BuildUpgradeSheet(runtime, sheet);
         var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons);
@@ -412,27 +412,6 @@ public sealed class PlayLayout
         listObj.AddComponent(list);
         listObj.SetActive(true);
         return list;
-    }
-
-    private static void WireCurrencyEffects(CurrencyManager currency, HUD hud, UIButton piggy)
-    {
-        currency.onCoinEffect += (type, _) =>
-        {
-            var pill = type == CurrencyType.Gem ? hud.totalGem_Text.Parent : hud.totalCash_Text.Parent;
-            pill?.Animation?.Play("Pulse", pill);
-        };
-
-        var label = piggy.Parent!.Add(new UIText("PiggyFloat") { FontSize = 22f, Color = Gold, Outline = true });
-        label.Place(Vector2.Zero, new Vector2(Margin + 64f, 240f), new Vector2(120f, 30f));
-        label.Opacity = 0f;
-        label.Animation = new UIAnimation(new UIClip("Float", 0.9f)
-            .Track(UIProperty.OffsetY, new UIKey(0f, 10f), new UIKey(0.9f, -40f))
-            .Track(UIProperty.Opacity, new UIKey(0f, 1f), new UIKey(0.6f, 1f), new UIKey(0.9f, 0f)));
-        currency.onPiggyCollect += amount =>
-        {
-            label.Text = "+" + UtilityClass.AbbreviateNumber(amount);
-            label.Animation.Play("Float", label);
-        };
     }
 
     private static UIButton ActionButton(UINode parent, string name, string text, string? icon, Color color, Vector2 position, Vector2 size)
