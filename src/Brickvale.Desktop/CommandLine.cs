@@ -56,6 +56,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>With the store shown at start: the pack (1 for the first) whose buy button is pressed once the offers show.</summary>
+    public int? BuyPack { get; init; }
+
     /// <summary>Measure the start-up against an empty window (<c>--bench-startup</c>) instead of playing.</summary>
     public bool BenchStartup { get; init; }
 
@@ -190,6 +193,13 @@ internal static class CommandLine
         CustomParser = r => ShowOption.Parse(ValueOf(r)) is { } state ? state : Reject<Brickvale.Game.Frame.GameState?>(r, ShowOption.Error(ValueOf(r))),
     };
 
+    private static readonly Option<int?> BuyPack = new("--buy-pack")
+    {
+        HelpName = "N",
+        Description = "with --show STORE: buy pack N (1 = the first) once the offers show, topping the gems up to its price first (changes the saved game: use it with a scratch --data-dir)",
+        CustomParser = r => AtLeastOne(r, "--buy-pack"),
+    };
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -293,7 +303,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            Show, BenchStartup, StartupProbe, StartupProbeEmpty,
+            Show, BuyPack, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -303,6 +313,8 @@ internal static class CommandLine
         {
             if (r.GetValue(Paced) && r.GetResult(BenchFrames) is null)
                 r.AddError("--paced only goes with --bench-frames");
+            if (r.GetResult(BuyPack) is { Implicit: false } && r.GetValue(Show) != Brickvale.Game.Frame.GameState.STORE)
+                r.AddError("--buy-pack only goes with --show STORE");
         });
         // A command with sub-commands must have an action to be valid on its own; Execute starts the game
         // from the parse result, so this one is never invoked.
@@ -330,6 +342,7 @@ internal static class CommandLine
             Speed = parse.GetValue(Speed) ?? 1f,
             CompleteHouse = parse.GetValue(CompleteHouse),
             ShowState = parse.GetValue(Show),
+            BuyPack = parse.GetValue(BuyPack),
             BenchStartup = parse.GetValue(BenchStartup),
             StartupProbe = parse.GetValue(StartupProbe),
             StartupProbeEmpty = parse.GetValue(StartupProbeEmpty),

@@ -144,6 +144,7 @@ internal static class GameHost
         if (options.GalleryPage == null && options.Autoplay)
             AutoPlayer.Attach(runtime);
         var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
+        var packToBuy = options.GalleryPage == null ? options.BuyPack : null;
 
         ContentException? fatal = null;
         var reported = new HashSet<string>(StringComparer.Ordinal);
@@ -194,6 +195,8 @@ internal static class GameHost
                     runtime.Step(dt);
                     if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
                         houseToComplete = false;
+                    if (packToBuy is int pack && BuildShortcuts.BuyStorePack(pack))
+                        packToBuy = null;
                 }
                 catch (Exception e)
                 {

@@ -355,6 +355,8 @@ public sealed class PlayLayout
 
         buttons["Piggy"].Clicked += hud.OnClick_PiggyBank;
         Enable(buttons["Piggy"], true);
+        buttons["Store"].Clicked += hud.OnClickStore;
+        Enable(buttons["Store"], true);
         return buttons;
     }
 

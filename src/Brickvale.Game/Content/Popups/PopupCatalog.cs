@@ -22,6 +22,7 @@ public static class PopupCatalog
     [
         new(new SubMenu { type = GameState.LOADING, path = Layouts.StartUpLayout.LoadingPath }, Layouts.StartUpLayout.BuildLoading),
         new(new SubMenu { type = GameState.NO_ADS_AVAILABLE, path = NoVideoPopup.Path }, NoVideoPopup.Build),
+        new(new SubMenu { type = GameState.STORE, path = StoreTemplate.Path }, StoreTemplate.Build),
     ];
 
     /// <summary>Fresh copies of the records, in list order, for one sub-menu manager.</summary>

@@ -76,10 +76,10 @@ public sealed class PlayLayoutTests : PlaySceneTest
     }
 
     [Fact]
-    public void Only_the_piggy_bank_of_the_feature_buttons_works_so_far()
+    public void Only_the_piggy_bank_and_the_store_of_the_feature_buttons_work_so_far()
     {
         foreach (var (name, button) in _layout.FeatureButtons)
-            Assert.Equal(name == "Piggy", button.Interactable);
+            Assert.Equal(name is "Piggy" or "Store", button.Interactable);
         var cash = _layout.Currency.currentCash;
 
         Assert.True(_layout.FeatureButtons["Piggy"].Click());
