@@ -26,6 +26,7 @@ public sealed class CommandLineTests
         { ["--show", "settings"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS } },
         { ["--show=NO_ADS_AVAILABLE"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.NO_ADS_AVAILABLE } },
         { ["--bench-startup"], new HostOptions { BenchStartup = true } },
+        { ["--show", "STORE", "--buy-pack", "3"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.STORE, BuyPack = 3 } },
     };
 
     [Theory]
@@ -43,6 +44,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--paced" }, "--paced only goes with --bench-frames")]
+    [InlineData(new[] { "--buy-pack", "2" }, "--buy-pack only goes with --show STORE")]
+    [InlineData(new[] { "--show", "STORE", "--buy-pack", "0" }, "--buy-pack needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--data-dir", "--test-build" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--data-dir=" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
