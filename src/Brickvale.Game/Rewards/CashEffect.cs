@@ -1,6 +1,4 @@
-using System.Collections;
 using Brickvale.Engine.Objects;
-using Brickvale.Engine.Scheduling;
 using Brickvale.Engine.UI;
 
 namespace Brickvale.Game.Rewards;
@@ -31,19 +29,17 @@ public sealed class CashEffect : Component
     /// <summary>True while the glint shows.</summary>
     public bool isGlowing { get; private set; }
 
-    protected override void Start()
-    {
-        glowy?.SetActive(false);
-        StartRealTimeCoroutine(Glint());
-    }
+    // Seconds into the current wait or glint; a timer kept as data rather than a running sequence.
+    private float _elapsed;
 
-    private IEnumerator Glint()
+    protected override void Start() => glowy?.SetActive(false);
+
+    protected override void Update()
     {
-        var wait = new WaitForSeconds(effectTime);
-        var hold = new WaitForSeconds(GlintSeconds);
-        while (true)
+        _elapsed += Clock.UnscaledDeltaTime;
+        if (!isGlowing && _elapsed >= effectTime)
         {
-            yield return wait;
+            _elapsed = 0f;
             isGlowing = true;
             cash.Sprite = cashGlow;
             if (glowy != null)
@@ -51,7 +47,10 @@ public sealed class CashEffect : Component
                 glowy.SetActive(true);
                 glowy.Animation?.Play("Glint", glowy);
             }
-            yield return hold;
+        }
+        else if (isGlowing && _elapsed >= GlintSeconds)
+        {
+            _elapsed = 0f;
             isGlowing = false;
             cash.Sprite = cashSimple;
             glowy?.SetActive(false);

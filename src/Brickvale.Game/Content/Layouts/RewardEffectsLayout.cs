@@ -116,21 +116,22 @@ public static class RewardEffectsLayout
         return obj;
     }
 
-    // The income's cash icon glints now and then.
+    // The income's cash icon glints now and then: a small sunburst turns behind it.
     private static void AddCashGlint(GameObject obj, HUD hud)
     {
         var pill = hud.cashPerSecond_Text.Parent;
         if (pill?.Find("Cash") is not UIImage cash)
             return;
-        var glint = pill.Add(new UIImage("CashGlint", "glow") { Color = PlayLayout.Gold.WithAlpha(0.8f) });
+        var glint = pill.Add(new UIImage("CashGlint", "rays") { Color = PlayLayout.Gold.WithAlpha(0.85f) });
         glint.AnchorMin = cash.AnchorMin;
         glint.AnchorMax = cash.AnchorMax;
-        glint.OffsetMin = cash.OffsetMin - new Vector2(8f, 8f);
-        glint.OffsetMax = cash.OffsetMax + new Vector2(8f, 8f);
+        glint.OffsetMin = cash.OffsetMin - new Vector2(6f, 6f);
+        glint.OffsetMax = cash.OffsetMax + new Vector2(6f, 6f);
         glint.SetSiblingIndex(0);
         glint.Animation = new UIAnimation(new UIClip("Glint", CashEffect.GlintSeconds)
             .Track(UIProperty.Opacity, new UIKey(0f, 0f), new UIKey(0.4f, 1f), new UIKey(1.4f, 0.8f), new UIKey(CashEffect.GlintSeconds, 0f, Ease.InOutQuad))
-            .Track(UIProperty.Scale, new UIKey(0f, 0.7f), new UIKey(0.5f, 1.1f, Ease.OutBack), new UIKey(CashEffect.GlintSeconds, 0.9f)));
+            .Track(UIProperty.Scale, new UIKey(0f, 0.7f), new UIKey(0.5f, 1f, Ease.OutBack), new UIKey(CashEffect.GlintSeconds, 0.9f)));
+        obj.AddComponent(new RotateUIGlow { glow = glint, speed = 90f });
         obj.AddComponent(new CashEffect { cash = cash, glowy = glint, cashSimple = cash.Sprite, cashGlow = cash.Sprite, effectTime = 6f });
     }
 }
