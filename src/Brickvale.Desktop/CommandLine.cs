@@ -59,6 +59,9 @@ public sealed record HostOptions
     /// <summary>Go from the intro straight to the quiz scene (<c>--quiz</c>).</summary>
     public bool Quiz { get; init; }
 
+    /// <summary>With the store shown at start: the pack (1 for the first) whose buy button is pressed once the offers show.</summary>
+    public int? BuyPack { get; init; }
+
     /// <summary>Measure the start-up against an empty window (<c>--bench-startup</c>) instead of playing.</summary>
     public bool BenchStartup { get; init; }
 
@@ -260,6 +263,13 @@ internal static class CommandLine
 
     private static readonly Option<bool> Quiz = Flag("--quiz", "start in the quiz, which builds a house by answering by itself");
 
+    private static readonly Option<int?> BuyPack = new("--buy-pack")
+    {
+        HelpName = "N",
+        Description = "with --show STORE: buy pack N (1 = the first) once the offers show, topping the gems up to its price first (changes the saved game: use it with a scratch --data-dir)",
+        CustomParser = r => AtLeastOne(r, "--buy-pack"),
+    };
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -363,7 +373,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Quiz, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Quiz, BuyPack, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -375,6 +385,8 @@ internal static class CommandLine
                 r.AddError("--paced only goes with --bench-frames");
             if (r.GetResult(Press) is not null && r.GetResult(Show) is null)
                 r.AddError("--press only goes with --show");
+            if (r.GetResult(BuyPack) is { Implicit: false } && r.GetValue(Show) != nameof(Brickvale.Game.Frame.GameState.STORE))
+                r.AddError("--buy-pack only goes with --show STORE");
         });
         // A command with sub-commands must have an action to be valid on its own; Execute starts the game
         // from the parse result, so this one is never invoked.
@@ -406,6 +418,7 @@ internal static class CommandLine
             ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,
             Away = parse.GetValue(Away),
             Quiz = parse.GetValue(Quiz),
+            BuyPack = parse.GetValue(BuyPack),
             MarketScreen = parse.GetValue(Market) ?? Brickvale.Game.Market.MarketScreen.None,
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,

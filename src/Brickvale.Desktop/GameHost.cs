@@ -177,6 +177,7 @@ internal static class GameHost
         if (options.GalleryPage == null)
             GameManager.onReviewMilestone += () => GameManager.Instance?.ShowNativeRateUs();
         var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
+        var packToBuy = options.GalleryPage == null ? options.BuyPack : null;
 
         ContentException? fatal = null;
         var reported = new HashSet<string>(StringComparer.Ordinal);
@@ -231,6 +232,8 @@ internal static class GameHost
                     links.ReportLateFailures(WebLinks.ReportFailure);
                     if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
                         houseToComplete = false;
+                    if (packToBuy is int pack && BuildShortcuts.BuyStorePack(pack))
+                        packToBuy = null;
                 }
                 catch (Exception e)
                 {

@@ -41,6 +41,7 @@ public sealed class CommandLineTests
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },
         { ["--market", "Auction"], new HostOptions { MarketScreen = Brickvale.Game.Market.MarketScreen.Auction } },
         { ["--quiz", "--lang", "ja"], new HostOptions { Quiz = true, Language = "ja" } },
+        { ["--show", "STORE", "--buy-pack", "3"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.STORE, BuyPack = 3 } },
     };
 
     [Theory]
@@ -58,6 +59,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--data-dir" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--paced" }, "--paced only goes with --bench-frames")]
+    [InlineData(new[] { "--buy-pack", "2" }, "--buy-pack only goes with --show STORE")]
+    [InlineData(new[] { "--show", "STORE", "--buy-pack", "0" }, "--buy-pack needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--data-dir", "--test-build" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--data-dir=" }, "option '--data-dir' needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]

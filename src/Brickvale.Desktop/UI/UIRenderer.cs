@@ -12,7 +12,7 @@ namespace Brickvale.Desktop.UI;
 /// Draws the game's interface: every active canvas in sort order, each tree depth first, with group
 /// alpha and node opacity multiplied down the tree, clip rectangles as scissor regions, and node scale
 /// applied to text and corner radii as well as to rectangles. Sprites follow the shared vocabulary
-/// ("panel", "button", "pill", "circle", "bar", "gradient", "shadow", "glow", "ribbon", "icon/…");
+/// ("panel", "button", "pill", "circle", "bar", "gradient", "shadow", "glow", "rays", "ribbon", "icon/…");
 /// an unknown name is drawn as a panel. Things to be aware of: a pressed button moves its whole subtree
 /// down; a button that is not interactable is drawn greyed with its children faded; text layouts are
 /// cached per label and rebuilt only when the text, style or box changes.
@@ -340,6 +340,9 @@ internal sealed class UIRenderer : IDisposable
             case "glow":
                 _painter.Glow(r.Center.X, r.Center.Y, r.Width / 2f, r.Height / 2f, c);
                 return;
+            case "rays":
+                DrawRays(img, r, c);
+                return;
             case "ribbon":
                 DrawRibbon(img, r, c, a, sm);
                 return;
@@ -381,6 +384,24 @@ internal sealed class UIRenderer : IDisposable
                     break;
             }
         }
+    }
+
+    // A sunburst behind a reward: soft-edged rays about a glow, turned by the image's rotation.
+    private void DrawRays(UIImage img, Rect r, RColor c)
+    {
+        const int rays = 12;
+        var step = MathF.Tau / rays;
+        var turn = img.Rotation * MathF.PI / 180f;
+        var rx = r.Width / 2f;
+        var ry = r.Height / 2f;
+        var soft = Painter.Fade(c, 0.45f);
+        for (var i = 0; i < rays; i++)
+        {
+            var mid = turn + i * step;
+            _painter.Sector(r.Center.X, r.Center.Y, rx, ry, mid - step * 0.3f, mid + step * 0.3f, soft);
+            _painter.Sector(r.Center.X, r.Center.Y, rx * 0.92f, ry * 0.92f, mid - step * 0.18f, mid + step * 0.18f, c);
+        }
+        _painter.Glow(r.Center.X, r.Center.Y, rx * 0.6f, ry * 0.6f, c);
     }
 
     private float PanelRadius(UIImage img, Rect r, float sm)

@@ -200,6 +200,9 @@ public class UIImage : UINode
     public float OutlineWidth { get; set; }
 
     public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Turn in degrees, clockwise on screen; sprites with a direction (the "rays" burst) draw turned by it.</summary>
+    public float Rotation { get; set; }
 }
 
 /// <summary>Horizontal placement of text in its rectangle.</summary>

@@ -138,12 +138,25 @@ public sealed class HUD : Component
 
     public void OnClick_PiggyBank() => CurrencyManager.Instance?.OnClickPiggyBank();
 
+    /// <summary>
+    /// Opens the gem store and asks it to reveal its offers. A scene that places a store of its own in
+    /// <see cref="defaultStorePopup"/> / <see cref="chineseStorePopup"/> shows that one; the play screen opens
+    /// the store through its game state, whose popup serves both builds.
+    /// </summary>
     public void OnClickStore()
     {
         AnalyticsManager.Instance.LogDesignEvent("HUD:Store");
-        var store = UserPrefs.isChineseBuild ? chineseStorePopup : defaultStorePopup;
-        store?.SetActive(true);
+        var placed = UserPrefs.isChineseBuild ? chineseStorePopup : defaultStorePopup;
+        if (placed != null)
+            placed.SetActive(true);
+        else
+            GameManager.Instance?.SetGameState(GameState.STORE);
+        (SubMenuManager.Instance?.CurrentPopUp as Rewards.StorePopup)?.OpenOfferHolder();
+        CompleteStoreTutorial();
     }
+
+    // The tutorial's store step ends with this press; the game has no tutorial yet, so there is nothing to end.
+    private static void CompleteStoreTutorial() { }
 
     /// <summary>The settings button: the event, then the settings popup through its game state.</summary>
     public void OnClickSettings()

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brickvale.Engine.Objects;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Rewards;
 
 namespace Brickvale.Game.Economy;
 
@@ -93,21 +94,25 @@ public sealed class CurrencyManager : Component
     };
 
     /// <summary>
-    /// Adds <paramref name="amount"/> (negative to spend) to one currency and stores it. Amounts never go below 0;
-    /// the caller has already checked that a spend is affordable.
+    /// Adds <paramref name="amount"/> (negative to spend) to one currency and stores it. Amounts never go below 0
+    /// and stop at the largest float instead of turning infinite; an amount that is not a number changes nothing.
+    /// The caller has already checked that a spend is affordable. With <paramref name="showEffect"/>, a positive
+    /// grant flies its icons to the counter (the reward animation).
     /// </summary>
     public void UpdateCurrency(CurrencyType type, float amount, bool showEffect = false)
     {
+        if (float.IsNaN(amount))
+            return;
         switch (type)
         {
             case CurrencyType.Gem:
-                currentGems = Math.Max(currentGems + amount, 0f);
+                currentGems = Add(currentGems, amount);
                 UserPrefs.SaveVirtualCurrency(CurrencyType.Gem, currentGems);
                 break;
             case CurrencyType.Cash:
                 if (amount > 0f || !UserPrefs.enableTestBuild)
                 {
-                    currentCash = Math.Max(currentCash + amount, 0f);
+                    currentCash = Add(currentCash, amount);
                     UserPrefs.SaveVirtualCurrency(CurrencyType.Cash, currentCash);
                 }
                 break;
@@ -115,8 +120,15 @@ public sealed class CurrencyManager : Component
                 return;
         }
         if (showEffect && amount > 0f)
-            onCoinEffect?.Invoke(type, CoinEffectItemCount(amount));
+        {
+            int items = CoinEffectItemCount(amount);
+            onCoinEffect?.Invoke(type, items);
+            CoinMoveEffect.Instance?.StartAnimation(type == CurrencyType.Gem ? CoinMoveEffect.ItemType.Gems : CoinMoveEffect.ItemType.Cash, items, 0f);
+        }
     }
+
+    // Sums stop at the largest float: a grant past it would store infinity, which no later spend could undo.
+    private static float Add(float owned, float amount) => Math.Clamp(owned + amount, 0f, float.MaxValue);
 
     /// <summary>The shown amount of <paramref name="type"/> in short form (1.5K, 20M …).</summary>
     public string GetCurrencyFormate(CurrencyType type) => type switch
@@ -133,6 +145,7 @@ public sealed class CurrencyManager : Component
         float amount = data.piggyBankData.GetPiggyBankReward();
         UpdateCurrency(CurrencyType.Cash, amount, false);
         onPiggyCollect?.Invoke(amount);
+        CoinMoveEffect.Instance?.StartAnimation(CoinMoveEffect.ItemType.piggyCash, CoinMoveEffect.Saturated(amount), 0f);
     }
 
     /// <summary>
@@ -150,6 +163,8 @@ public sealed class CurrencyManager : Component
     /// </summary>
     public static int CoinEffectItemCount(float amount)
     {
+        if (!float.IsFinite(amount))
+            amount = float.IsNaN(amount) ? 0f : float.MaxValue;
         // Written out in full, so amounts past the range of a long still count every digit.
         int digits = Math.Truncate((double)amount).ToString("F0", CultureInfo.InvariantCulture).Length;
         return 5 * digits + 5;

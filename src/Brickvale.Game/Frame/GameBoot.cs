@@ -165,6 +165,8 @@ public static class GameBoot
     /// <summary>The game's own part of what the play scene needs loaded before it starts.</summary>
     public static ContentLoader PlayContent() => new ContentLoader()
         .Add("design data", 1f, static () => _ = Economy.GameData.Data)
+        // Read at start as well as when the store opens, so a faulty file stops the game before play.
+        .Add("store rows", 0.2f, static () => Content.Popups.StoreRows.Load(Rewards.StorePopup.StoreItems))
         .Add("texts", 2f, static () => LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Loading));
 
     private static void BuildPlay(Runtime runtime)

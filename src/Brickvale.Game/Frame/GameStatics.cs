@@ -36,6 +36,7 @@ public static class GameStatics
         Economy.CurrencyManager.ResetStatics();
         Economy.LevelManager.ResetStatics();
         Economy.FeatureUpgradeList.ResetStatics();
+        Rewards.CoinMoveEffect.ResetStatics();
         BuildControls.HUD.ResetStatics();
         Market.HouseAuctionManager.ResetStatics();
         Quiz.UAManager.ResetStatics();

@@ -97,6 +97,9 @@ public static class TextKeys
     public const string FlyingCash = "3x Cash for 60 Seconds";
     public const string BoostFrom = "Boost from";
     public const string Spins = "Spins";
+
+    /// <summary>Follows the whole minutes of a booster pack of the store ("10 Min").</summary>
+    public const string Min = "Min";
     public const string Day = "Day";
     public const string Today = "Today";
     public const string Max = "MAX";
@@ -170,6 +173,9 @@ public static class TextKeys
         public const string Later = "Later";
         public const string Close = "Close";
         public const string Store = "Store";
+        public const string StoreTagline = "Trade your gems for cash";
+        public const string BestValue = "Best Value";
+        public const string Popular = "Popular";
         public const string FreeGems = "Free Gems";
         public const string WatchVideo = "Watch Video";
         public const string Free = "Free";

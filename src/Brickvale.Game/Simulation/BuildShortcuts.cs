@@ -1,4 +1,5 @@
 using Brickvale.Game.BuildControls;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 
@@ -36,5 +37,32 @@ public static class BuildShortcuts
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt("FirstRun", 1);
         store.SetString("OfflineTime", (now - away).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Presses the buy button of pack <paramref name="pack"/> (1 for the first) of the open gem store, first topping
+    /// the gems up to its price in the saved game, so a purchase and its flying coins can be looked at. Returns false
+    /// while the store's offers are not on screen yet (or the play screen's loading cover still hides them); true once
+    /// pressed, or when the store has no such pack.
+    /// </summary>
+    public static bool BuyStorePack(int pack)
+    {
+        if (References.Instance?.LoadingScreen is { ActiveInHierarchy: true })
+            return false;
+        if (SubMenuManager.Instance?.CurrentPopUp is not Rewards.StorePopup store || !store.offerHolder.ActiveInHierarchy
+            || CurrencyManager.Instance is not { } currency)
+            return false;
+        var rows = store.items.Where(r => !r.isFreeButton && r.item != null && r.clickButton != null).ToList();
+        if (pack < 1 || pack > rows.Count)
+        {
+            Engine.Diagnostics.Log.Warning($"The store has {rows.Count} packs; there is no pack {pack} to buy.");
+            return true;
+        }
+        var row = rows[pack - 1];
+        float missing = row.item!.Price - currency.GetCurrency(CurrencyType.Gem);
+        if (missing > 0f)
+            currency.UpdateCurrency(CurrencyType.Gem, missing, false);
+        row.clickButton!.Click();
+        return true;
     }
 }

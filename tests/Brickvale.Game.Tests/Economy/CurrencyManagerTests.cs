@@ -32,6 +32,22 @@ public sealed class CurrencyManagerTests : PlaySceneTest
         Assert.Equal(expected, UserPrefs.Store.GetFloat(type.ToString(), -1f));
     }
 
+    [Theory]
+    [InlineData(CurrencyType.Cash, 3e38f, 3e38f, float.MaxValue)]
+    [InlineData(CurrencyType.Gem, float.MaxValue, 1e38f, float.MaxValue)]
+    [InlineData(CurrencyType.Cash, 100f, float.PositiveInfinity, float.MaxValue)]
+    [InlineData(CurrencyType.Gem, 100f, float.NegativeInfinity, 0f)]
+    [InlineData(CurrencyType.Cash, 100f, float.NaN, 100f)]
+    public void An_amount_stops_at_the_largest_value_and_ignores_what_is_not_a_number(CurrencyType type, float start, float amount, float expected)
+    {
+        var currency = AddCurrency(start, start);
+
+        currency.UpdateCurrency(type, amount, true);
+
+        Assert.Equal(expected, currency.GetCurrency(type));
+        Assert.Equal(expected, UserPrefs.Store.GetFloat(type.ToString(), -1f));
+    }
+
     [Fact]
     public void A_test_build_never_lowers_cash_but_spends_gems()
     {
@@ -85,6 +101,8 @@ public sealed class CurrencyManagerTests : PlaySceneTest
     [InlineData(10f, 15)]
     [InlineData(500f, 20)]
     [InlineData(1_000_000f, 40)]
+    [InlineData(float.MaxValue, 200)]
+    [InlineData(float.PositiveInfinity, 200)]
     public void A_grant_flies_five_icons_per_digit_of_its_whole_amount_plus_five(float amount, int items) =>
         Assert.Equal(items, CurrencyManager.CoinEffectItemCount(amount));
 

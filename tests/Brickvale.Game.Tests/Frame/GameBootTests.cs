@@ -5,6 +5,7 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
+using Brickvale.Game.Content.Popups;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
@@ -109,6 +110,7 @@ public sealed class GameBootTests : IDisposable
             Assert.Contains("\"defaultCash\": 500,", authored);
             File.WriteAllText(Path.Combine(content.FullName, GameData.FileName), authored.Replace("\"defaultCash\": 500,", "\"defaultCash\": 777,"));
             File.Copy(Path.Combine(ContentFiles.DefaultRoot, "Localization1.csv"), Path.Combine(content.FullName, "Localization1.csv"));
+            File.Copy(Path.Combine(ContentFiles.DefaultRoot, StoreRows.FileName), Path.Combine(content.FullName, StoreRows.FileName));
             var first = Services(new DateTimeOffset(2024, 1, 1, 8, 0, 0, TimeSpan.Zero), ContentFiles.DefaultRoot);
             var second = Services(new DateTimeOffset(2030, 6, 1, 20, 0, 0, TimeSpan.FromHours(9)), content.FullName);
 

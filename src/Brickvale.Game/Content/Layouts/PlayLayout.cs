@@ -110,7 +110,7 @@ public sealed class PlayLayout
 
         root.AddComponent(hud);
         root.AddComponent(level);
-        var piggyFloat = WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
+        RewardEffectsLayout.Build(runtime, hud, featureButtons);
         var flight = new SpendFlight { layer = flightLayer, canvas = canvas, target = hud.totalCash_Text.Parent };
         root.AddComponent(flight);
 
@@ -118,7 +118,7 @@ public sealed class PlayLayout
         FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
         flight.view = list.rowsView;
         var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons) { Flight = flight };
-        layout._nodes = new Nodes(hudGroup, sheet, claimLayer.Find("Card")!, piggyFloat);
+        layout._nodes = new Nodes(hudGroup, sheet, claimLayer.Find("Card")!);
         canvas.Resized += size => layout.Arrange(PlayScreen.For(size));
         layout.Arrange(PlayScreen.For(UISystem.ReferenceSize));
         root.SetActive(true);
@@ -291,7 +291,6 @@ public sealed class PlayLayout
             FeatureButtons[left[i]].Place(Vector2.Zero, new Vector2(m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
         for (int i = 0; i < right.Length; i++)
             FeatureButtons[right[i]].Place(new Vector2(1f, 0f), new Vector2(-m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
-        n.PiggyFloat.Place(Vector2.Zero, new Vector2(m + b + 4f, PlayScreen.ColumnsTop), new Vector2(120f, 30f));
         Hud.bidCommentAnim.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, PlayScreen.ColumnsTop + 40f), new Vector2(Math.Min(220f, width - 2f * (m + b + 8f)), 76f));
         Hud.successPanel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(Math.Min(340f, width - 2f * m), 120f));
 
@@ -321,7 +320,7 @@ public sealed class PlayLayout
 
     private Nodes _nodes = null!;
 
-    private sealed record Nodes(UINode Hud, UINode Sheet, UINode Card, UINode PiggyFloat);
+    private sealed record Nodes(UINode Hud, UINode Sheet, UINode Card);
 
     private static void Set(UINode node, Rect area) => node.Place(Vector2.Zero, new Vector2(area.X, area.Y), new Vector2(area.Width, area.Height));
 
@@ -500,6 +499,8 @@ public sealed class PlayLayout
         Enable(buttons["Piggy"], true);
         buttons["Settings"].Clicked += hud.OnClickSettings;
         Enable(buttons["Settings"], true);
+        buttons["Store"].Clicked += hud.OnClickStore;
+        Enable(buttons["Store"], true);
         return buttons;
     }
 
@@ -549,28 +550,6 @@ public sealed class PlayLayout
         listObj.AddComponent(list);
         listObj.SetActive(true);
         return list;
-    }
-
-    private static UIText WireCurrencyEffects(CurrencyManager currency, HUD hud, UIButton piggy)
-    {
-        currency.onCoinEffect += (type, _) =>
-        {
-            var pill = type == CurrencyType.Gem ? hud.totalGem_Text.Parent : hud.totalCash_Text.Parent;
-            pill?.Animation?.Play("Pulse", pill);
-        };
-
-        var label = piggy.Parent!.Add(new UIText("PiggyFloat") { FontSize = 22f, Color = Gold, Outline = true });
-        label.Place(Vector2.Zero, new Vector2(Margin + 64f, 240f), new Vector2(120f, 30f));
-        label.Opacity = 0f;
-        label.Animation = new UIAnimation(new UIClip("Float", 0.9f)
-            .Track(UIProperty.OffsetY, new UIKey(0f, 10f), new UIKey(0.9f, -40f))
-            .Track(UIProperty.Opacity, new UIKey(0f, 1f), new UIKey(0.6f, 1f), new UIKey(0.9f, 0f)));
-        currency.onPiggyCollect += amount =>
-        {
-            label.Text = "+" + UtilityClass.AbbreviateNumber(amount);
-            label.Animation.Play("Float", label);
-        };
-        return label;
     }
 
     private static UIButton ActionButton(UINode parent, string name, string text, string? icon, Color color, Vector2 position, Vector2 size)
