@@ -38,5 +38,7 @@ public static class GameStatics
         Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
         Market.HouseAuctionManager.ResetStatics();
+        Rewards.BoosterButton.ResetStatics();
+        Rewards.FreeGemButton.ResetStatics();
     }
 }

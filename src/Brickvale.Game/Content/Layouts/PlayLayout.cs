@@ -97,6 +97,7 @@ public sealed class PlayLayout
 
         root.AddComponent(hud);
         root.AddComponent(level);
+        RewardsLayout.Build(runtime, root, hudGroup, hud, featureButtons);
         WireCurrencyEffects(currency, hud, featureButtons["Piggy"]);
 
         var list = BuildUpgradeSheet(runtime, sheet);
