@@ -189,6 +189,7 @@ public sealed class InstantFund : PopUp
                 }
                 else
                 {
+                    offersPanel?.SetActive(false);
                     outOfGemPanel.SetActive(true);
                 }
                 break;
@@ -259,7 +260,7 @@ public sealed class InstantFund : PopUp
                 Close();
                 break;
             case OutOfGemsCloseId:
-                outOfGemPanel.SetActive(false);
+                CloseOutOfGems();
                 break;
             case "Close" when freeCashClaimPanel.ActiveSelf:
                 // Closing the claim panel collects: the sum is never left behind by a tap on the cross.
@@ -274,13 +275,19 @@ public sealed class InstantFund : PopUp
     public override void BackButton()
     {
         if (outOfGemPanel.ActiveSelf)
-            outOfGemPanel.SetActive(false);
+            CloseOutOfGems();
         else
             base.BackButton();
     }
 
     /// <summary>The free offer's container is shown (rather than the video offer's).</summary>
     public bool IsFreeShown => freeButton.Length > 0 && freeButton[0].Parent is { ActiveSelf: true };
+
+    private void CloseOutOfGems()
+    {
+        outOfGemPanel.SetActive(false);
+        offersPanel?.SetActive(true);
+    }
 
     private void ShowFreeOffer(bool free)
     {

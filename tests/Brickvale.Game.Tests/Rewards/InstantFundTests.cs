@@ -128,8 +128,23 @@ public sealed class InstantFundTests : RewardsTest
         Assert.Equal(gemsLeft, Currency.currentGems);
         Assert.Equal(cash, Currency.currentCash);
         Assert.Equal(!bought, popup.outOfGemPanel.ActiveSelf);
+        Assert.Equal(!bought, !popup.offersPanel!.ActiveSelf && !popup.freeCashClaimPanel.ActiveSelf);
         string price = popup.GemPrice[index - 2].ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(bought ? [$"InstantFund:{price}Gems:Click", $"InstantFund:{price}Gems:Success"] : [$"InstantFund:{price}Gems:Click"], EventsOf("InstantFund"));
+    }
+
+    [Fact]
+    public void Closing_the_out_of_gems_card_brings_the_offers_back()
+    {
+        Currency.currentGems = 0f;
+        var popup = Open();
+        popup.OnButtonPress(InstantFund.OfferId + 2);
+
+        popup.BackButton();
+
+        Assert.False(popup.outOfGemPanel.ActiveSelf);
+        Assert.True(popup.offersPanel!.ActiveSelf);
+        Assert.False(popup.isClosing);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ namespace Brickvale.Game.Content.Popups;
 /// The instant-fund popup: four pale rows, each a stack of cash with its amount and the button that claims it —
 /// the green free offer or, in its place, the gold video offer, then the three violet gem offers. The claim
 /// panel (a coin over the sum, and Collect) takes the panel's place once an offer is claimed; a small card
-/// says when the gems are short.
+/// takes it while the gems are short.
 /// </summary>
 public static class InstantFundTemplate
 {
@@ -73,14 +73,13 @@ public static class InstantFundTemplate
         return button;
     }
 
-    // Over the offers: the gems are short.
+    // In place of the offers while the gems are short.
     private static UINode BuildOutOfGems(PopupKit kit)
     {
-        var layer = kit.Card.Add(new UINode("OutOfGemPanel"));
+        var layer = kit.Screen.Add(new UINode("OutOfGemPanel"));
         layer.Stretch();
-        layer.Add(new UIImage("Dim", "panel") { Color = PopupKit.Dim, CornerRadius = PopupKit.CornerRadius, RaycastTarget = true }).Stretch();
         var card = layer.Add(new UIImage("Card", "panel") { Color = PopupKit.Panel, CornerRadius = PopupKit.CornerRadius, Shadow = true, RaycastTarget = true });
-        card.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 250f));
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(380f, 270f));
         card.Animation = new UIAnimation(new UIClip("Pop", 0.3f)
             .Track(UIProperty.Scale, new UIKey(0f, 0.8f), new UIKey(0.3f, 1f, Ease.OutBack)))
         {
