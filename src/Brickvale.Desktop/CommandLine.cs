@@ -214,7 +214,7 @@ internal static class CommandLine
     private static readonly Option<string?> Show = new("--show")
     {
         HelpName = "STATE",
-        Description = "enter a game state once play begins, opening its popup (for example NO_ADS_AVAILABLE), or a screen: WELCOME_BACK, UPGRADES (the README lists the screens)",
+        Description = "enter a game state once play begins, opening its popup (for example NO_ADS_AVAILABLE), or a screen: WELCOME_BACK, UPGRADES, BOOSTER (the README lists the screens)",
         CustomParser = r => ShowOption.ParseScreen(ValueOf(r)) ?? (ShowOption.Parse(ValueOf(r)) is { } state ? state.ToString() : Reject<string>(r, ShowOption.Error(ValueOf(r)))),
     };
 

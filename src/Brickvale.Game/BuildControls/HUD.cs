@@ -69,6 +69,10 @@ public sealed class HUD : Component
 
     protected override void Start() => SoundManager.Instance?.PlayBGMusic(SoundNames.GamePlayBG);
 
+    protected override void OnEnable() => AdsManager.rewardUser += OnRewardUser;
+
+    protected override void OnDisable() => AdsManager.rewardUser -= OnRewardUser;
+
     protected override void Update()
     {
         var currency = CurrencyManager.Instance;
@@ -94,6 +98,27 @@ public sealed class HUD : Component
         if (!hasFocus)
             UserPrefs.SetOfflineTime();
     }
+
+    /// <summary>Seconds the free-gem success panel stays up.</summary>
+    public const float SuccessPanelSeconds = 2f;
+
+    /// <summary>
+    /// A video watched to the end: a free-gem video pays the free gems, counted in the free-gem window that every
+    /// free-gem button shares; once the window's videos are used up it pays nothing.
+    /// </summary>
+    public void OnRewardUser(RewardType reward)
+    {
+        if (reward != RewardType.FREE_GEMS || !Rewards.FreeGemButton.PayFreeGems())
+            return;
+        successPanel.SetActive(true);
+        CancelInvoke(nameof(HideSuccessPanel));
+        Invoke(nameof(HideSuccessPanel), SuccessPanelSeconds);
+        AnalyticsManager.Instance.LogDesignEvent("HUD:FreeGems:Click");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.CoinCollect);
+        CurrencyManager.Instance?.UpdateCurrency(CurrencyType.Gem, GameData.Data.freeGemCount, true);
+    }
+
+    public void HideSuccessPanel() => successPanel.SetActive(false);
 
     /// <summary>
     /// Shows the rate-us panel unless the player has rated. The panel is the rate-us popup, opened through its

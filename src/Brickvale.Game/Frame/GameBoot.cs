@@ -199,7 +199,11 @@ public static class GameBoot
         if (Options.BreakCard)
             runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
         if (Options.ShowScreen is { } screen)
-            runtime.CreateObject("StartScreen").AddComponent<StartScreen>().screen = screen;
+        {
+            var start = runtime.CreateObject("StartScreen").AddComponent<StartScreen>();
+            start.screen = screen;
+            start.press = Options.PressButton;
+        }
         if (Options.MarketScreen != Market.MarketScreen.None)
             runtime.CreateObject("MarketView").AddComponent<Market.MarketView>().screen = Options.MarketScreen;
     }

@@ -16,6 +16,9 @@ public sealed class GameManager : Component
     /// <summary>Quiet time after the last work step before static scenery is rebuilt.</summary>
     public const float StaticRebuildDelay = 1.5f;
 
+    /// <summary>Seconds of piggy boost one flying piggy-bank reward gives.</summary>
+    public const float PiggyBoostSeconds = 60f;
+
     public static GameManager? Instance { get; private set; }
 
     public static event Action<GameState>? onStateChange;
@@ -123,6 +126,9 @@ public sealed class GameManager : Component
     public void OnTransitionComplete() => onTransitionComplete?.Invoke(currentState);
 
     public void OutOnCoins() => SetGameState(GameState.STORE);
+
+    /// <summary>Starts the piggy boost for <see cref="Rewards.PiggyBoost"/>'s 60 seconds, or lengthens the one running.</summary>
+    public void BoostPiggyReward() => References.Instance?.piggyBoost?.GetComponent<Rewards.PiggyBoost>()?.SetPiggyTimer(PiggyBoostSeconds);
 
     /// <summary>Asks the heads-up display for the rate-us panel, which opens only until the player has rated.</summary>
     public void ShowNativeRateUs() => BuildControls.HUD.Instance?.ShowRateUs();

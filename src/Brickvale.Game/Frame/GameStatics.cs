@@ -41,5 +41,7 @@ public static class GameStatics
         Market.HouseAuctionManager.ResetStatics();
         Quiz.UAManager.ResetStatics();
         Quiz.UAModeHUD.ResetStatics();
+        Rewards.BoosterButton.ResetStatics();
+        Rewards.FreeGemButton.ResetStatics();
     }
 }

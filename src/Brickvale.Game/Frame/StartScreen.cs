@@ -5,15 +5,19 @@ namespace Brickvale.Game.Frame;
 
 /// <summary>
 /// Opens, on the play scene's first frame, one of the screens that no game state opens, so it can be looked
-/// at (the host's --show): the welcome-back popup, whatever it decided at load, or the feature upgrades.
+/// at (the host's --show): the welcome-back popup, whatever it decided at load, the feature upgrades, or the booster popup.
 /// </summary>
 public sealed class StartScreen : Component
 {
     public const string WelcomeBack = "WELCOME_BACK";
     public const string Upgrades = "UPGRADES";
+    public const string Booster = "BOOSTER";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster];
+
+    /// <summary>A button ID pressed on the popup the screen opened, or null.</summary>
+    public string? press;
 
     public string screen = "";
 
@@ -27,6 +31,10 @@ public sealed class StartScreen : Component
                 break;
             case Upgrades:
                 FeatureUpgradeList.Instance?.ShowPanel();
+                break;
+            case Booster:
+                if (Rewards.BoosterPopup.Open() is { } booster && press != null)
+                    booster.OnButtonPress(press);
                 break;
         }
     }

@@ -210,6 +210,12 @@ public static class TextKeys
         public const string OfflineIncome = "Offline income";
         public const string Build = "Build";
         public const string Boosts = "Boosts";
+        public const string BoosterOffer = "Earn 2x income for 60 seconds";
+        public const string BoosterActive = "Booster active!";
+        public const string IncomeDoubled = "Your income is doubled";
+        public const string TimeLeft = "Time left";
+        public const string InstantFundOffer = "Get cash right now";
+        public const string Reward = "Reward";
     }
 
     /// <summary>

@@ -113,6 +113,7 @@ public sealed class PlayLayout
         RewardEffectsLayout.Build(runtime, hud, featureButtons);
         var flight = new SpendFlight { layer = flightLayer, canvas = canvas, target = hud.totalCash_Text.Parent };
         root.AddComponent(flight);
+        RewardsLayout.Build(runtime, root, hudGroup, hud, featureButtons);
 
         var list = BuildUpgradeSheet(runtime, sheet, flight);
         FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
@@ -248,16 +249,13 @@ public sealed class PlayLayout
         var gems = Hud.totalGem_Text.Parent!;
         var store = FeatureButtons["Store"];
         var settings = FeatureButtons["Settings"];
-        var houses = FeatureButtons["Houses"];
         if (screen.IsCompact)
         {
-            // The side columns have no room for a fifth button: the house list joins settings up here.
-            float pills = width - 2f * m - 2f * b - 24f;
-            float cashWidth = MathF.Round(pills * 0.52f);
+            float pills = width - 2f * m - b - 16f;
+            float cashWidth = MathF.Round(pills * 0.58f);
             cash.Place(Vector2.Zero, new Vector2(m, m), new Vector2(cashWidth, 56f));
             gems.Place(Vector2.Zero, new Vector2(m + cashWidth + 8f, m), new Vector2(pills - cashWidth, 56f));
             settings.Place(new Vector2(1f, 0f), new Vector2(-m, m + 2f), new Vector2(b, b));
-            houses.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, m + 2f), new Vector2(b, b));
         }
         else
         {
@@ -265,6 +263,14 @@ public sealed class PlayLayout
             gems.Place(Vector2.Zero, new Vector2(m + 208f, m), new Vector2(132f, 56f));
             store.Place(new Vector2(1f, 0f), new Vector2(-m - 64f, m), new Vector2(60f, 60f));
             settings.Place(new Vector2(1f, 0f), new Vector2(-m, m), new Vector2(60f, 60f));
+        }
+
+        // The free-gem video button rides in the gem counter where it has room; a narrow counter keeps its
+        // number readable instead (the store still sells the free gems).
+        if (gems.Find("FreeGemButton") is { } freeGems)
+        {
+            freeGems.SetActive(!screen.IsCompact);
+            Hud.totalGem_Text.OffsetMax = new Vector2(screen.IsCompact ? -12f : -46f, Hud.totalGem_Text.OffsetMax.Y);
         }
 
         // Row 2: income, multiplier, this run's gain.
@@ -286,11 +292,15 @@ public sealed class PlayLayout
 
         // The feature buttons down both sides of the house.
         string[] left = ["Piggy", "Gift", "Wheel", "Booster"];
-        string[] right = screen.IsCompact ? ["Store", "Auction", "Customize", "Share"] : ["Auction", "Customize", "Share", "Houses"];
+        string[] right = screen.IsCompact ? ["Store", "Auction", "Customize", "Share", "Houses"] : ["Auction", "Customize", "Share", "Houses"];
         for (int i = 0; i < left.Length; i++)
             FeatureButtons[left[i]].Place(Vector2.Zero, new Vector2(m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
+        // A narrow display puts the store in the right-hand column too: five buttons, a little smaller, still above the sheet.
+        float rightRoom = (screen.IsWide ? screen.Size.Y - m : screen.Sheet.Y - PlayScreen.Gap) - PlayScreen.ColumnsTop;
+        float rightSize = Math.Min(b, (rightRoom - (right.Length - 1) * 4f) / right.Length);
+        float rightPitch = Math.Min(screen.ButtonPitch, (rightRoom - rightSize) / (right.Length - 1));
         for (int i = 0; i < right.Length; i++)
-            FeatureButtons[right[i]].Place(new Vector2(1f, 0f), new Vector2(-m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
+            FeatureButtons[right[i]].Place(new Vector2(1f, 0f), new Vector2(-m, PlayScreen.ColumnsTop + i * rightPitch), new Vector2(rightSize, rightSize));
         Hud.bidCommentAnim.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, PlayScreen.ColumnsTop + 40f), new Vector2(Math.Min(220f, width - 2f * (m + b + 8f)), 76f));
         Hud.successPanel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(Math.Min(340f, width - 2f * m), 120f));
 

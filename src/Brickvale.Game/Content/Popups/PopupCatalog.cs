@@ -25,6 +25,14 @@ public static class PopupCatalog
         new(new SubMenu { type = GameState.SETTINGS, path = SettingsPopup.Path }, SettingsPopup.Build),
         new(new SubMenu { type = GameState.RATEUS, path = RateUsPopup.Path }, RateUsPopup.Build),
         new(new SubMenu { type = GameState.STORE, path = StoreTemplate.Path }, StoreTemplate.Build),
+        new(new SubMenu { type = GameState.FREECASH, path = Rewards.InstantFund.Path }, InstantFundTemplate.Build),
+        new(new SubMenu { type = GameState.REWARD, path = Rewards.RewardPopUp.Path }, RewardPopupTemplate.Build),
+    ];
+
+    /// <summary>Popups no game state opens: their feature's button does (the booster clock opens the booster popup).</summary>
+    public static IReadOnlyList<(string Path, Func<Runtime, Engine.Objects.GameObject> Build)> Opened { get; } =
+    [
+        (Rewards.BoosterPopup.Path, BoosterPopupTemplate.Build),
     ];
 
     /// <summary>Fresh copies of the records, in list order, for one sub-menu manager.</summary>
@@ -45,5 +53,7 @@ public static class PopupCatalog
         ArgumentNullException.ThrowIfNull(runtime);
         foreach (var entry in Entries)
             runtime.Resources.RegisterPrefab(entry.Menu.path, entry.Build);
+        foreach (var (path, build) in Opened)
+            runtime.Resources.RegisterPrefab(path, build);
     }
 }

@@ -78,7 +78,7 @@ public sealed class PlayLayoutTests : PlaySceneTest
     [Fact]
     public void Only_the_feature_buttons_with_a_feature_behind_them_work()
     {
-        string[] working = ["Piggy", "Settings", "Store"];
+        string[] working = ["Piggy", "Settings", "Store", "Booster"];
         foreach (var (name, button) in _layout.FeatureButtons)
             Assert.Equal(working.Contains(name), button.Interactable);
         var cash = _layout.Currency.currentCash;
