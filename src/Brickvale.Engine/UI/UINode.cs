@@ -192,6 +192,12 @@ public class UIImage : UINode
 
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>
+    /// Degrees, clockwise, that a radial fill starts past the top: a pie slice of a turning wheel is a radial
+    /// fill of its width, rotated to where the slice stands.
+    /// </summary>
+    public float Rotation { get; set; }
+
     public float CornerRadius { get; set; }
 
     public bool Shadow { get; set; }

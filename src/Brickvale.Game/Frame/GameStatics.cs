@@ -38,5 +38,8 @@ public static class GameStatics
         Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
         Market.HouseAuctionManager.ResetStatics();
+        Rewards.DailyRewards.ResetStatics();
+        Rewards.BoosterRewards.ResetStatics();
+        Rewards.FreeSpins.ResetStatics();
     }
 }

@@ -5,17 +5,21 @@ namespace Brickvale.Game.Frame;
 
 /// <summary>
 /// Opens, on the play scene's first frame, one of the screens that no game state opens, so it can be looked
-/// at (the host's --show): the welcome-back popup, whatever it decided at load, or the feature upgrades.
+/// at (the host's --show): the welcome-back popup, whatever it decided at load, the feature upgrades, or the wheel.
 /// </summary>
 public sealed class StartScreen : Component
 {
     public const string WelcomeBack = "WELCOME_BACK";
     public const string Upgrades = "UPGRADES";
+    public const string Wheel = "WHEEL";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Wheel];
 
     public string screen = "";
+
+    /// <summary>A button ID pressed on the screen opened, or null.</summary>
+    public string? press;
 
     protected override void Start()
     {
@@ -27,6 +31,14 @@ public sealed class StartScreen : Component
                 break;
             case Upgrades:
                 FeatureUpgradeList.Instance?.ShowPanel();
+                break;
+            case Wheel:
+                if (Runtime.FindAll<Rewards.WheelOfFortune>().FirstOrDefault() is { } wheel)
+                {
+                    wheel.Show();
+                    if (press != null)
+                        wheel.OnButtonPress(press);
+                }
                 break;
         }
     }
