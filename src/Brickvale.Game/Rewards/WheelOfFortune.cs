@@ -143,7 +143,10 @@ public sealed class WheelOfFortune : PopUp
         VideoAdsManager.rewardUser += OnRewardedVideoShown;
         // A spin left waiting for its result while the wheel was hidden.
         if (!isRotatingDial && hasResult && !CongratulationsPanel.ActiveSelf && !IsInvoking(nameof(OnWheelStop)))
+        {
+            currentSliceIndex = StoredResult;
             OnWheelStop();
+        }
     }
 
     protected override void OnDisable() => VideoAdsManager.rewardUser -= OnRewardedVideoShown;
