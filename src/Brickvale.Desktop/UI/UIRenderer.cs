@@ -12,7 +12,7 @@ namespace Brickvale.Desktop.UI;
 /// Draws the game's interface: every active canvas in sort order, each tree depth first, with group
 /// alpha and node opacity multiplied down the tree, clip rectangles as scissor regions, and node scale
 /// applied to text and corner radii as well as to rectangles. Sprites follow the shared vocabulary
-/// ("panel", "button", "pill", "circle", "bar", "gradient", "shadow", "glow", "rays", "ribbon", "icon/…");
+/// ("panel", "button", "pill", "circle", "bar", "gradient", "shadow", "glow", "rays", "ribbon", "pointer", "icon/…");
 /// an unknown name is drawn as a panel. Things to be aware of: a pressed button moves its whole subtree
 /// down; a button that is not interactable is drawn greyed with its children faded; text layouts are
 /// cached per label and rebuilt only when the text, style or box changes.
@@ -346,6 +346,9 @@ internal sealed class UIRenderer : IDisposable
             case "ribbon":
                 DrawRibbon(img, r, c, a, sm);
                 return;
+            case "pointer":
+                DrawPointer(img, r, c, a, sm);
+                return;
         }
 
         if (img.Fill == FillMethod.Radial)
@@ -479,9 +482,35 @@ internal sealed class UIRenderer : IDisposable
         var amount = Math.Clamp(img.FillAmount, 0f, 1f);
         if (amount <= 0f)
             return;
-        // Filled clockwise from the top, like a clock.
-        var start = -MathF.PI / 2f;
-        _painter.Sector(r.Center.X, r.Center.Y, r.Width / 2f, r.Height / 2f, start, start + MathF.Tau * amount, c);
+        // Filled clockwise from the top, like a clock, or from where its rotation turns the top to.
+        var start = -MathF.PI / 2f + img.Rotation * (MathF.PI / 180f);
+        var end = start + MathF.Tau * amount;
+        _painter.Sector(r.Center.X, r.Center.Y, r.Width / 2f, r.Height / 2f, start, end, c);
+        if (img.OutlineWidth > 0f && amount < 1f)
+        {
+            // The cut edges: the lines between the slices of a wheel.
+            var centre = r.Center;
+            var ink = ToRaylib(img.OutlineColor, c.A / 255f);
+            var w = Units(img.OutlineWidth, sm);
+            _painter.Line(centre, centre + new Vector2(MathF.Cos(start) * r.Width / 2f, MathF.Sin(start) * r.Height / 2f), w, ink);
+            _painter.Line(centre, centre + new Vector2(MathF.Cos(end) * r.Width / 2f, MathF.Sin(end) * r.Height / 2f), w, ink);
+        }
+    }
+
+    // A wheel's pointer: a rounded drop pointing down at the rim, with a light face and a dark edge.
+    private void DrawPointer(UIImage img, Rect r, RColor c, float a, float sm)
+    {
+        var tip = new Vector2(r.Center.X, r.Bottom);
+        var radius = r.Width / 2f;
+        var centre = new Vector2(r.Center.X, r.Y + radius);
+        var edge = img.OutlineWidth > 0f ? ToRaylib(img.OutlineColor, a) : Painter.Shade(c, -0.35f);
+        var grow = Math.Max(1.5f, Units(img.OutlineWidth > 0f ? img.OutlineWidth : 2f, sm));
+        _painter.SoftRect(r.X, r.Y + Units(4f, sm), r.Width, r.Height, radius, Units(8f, sm), Painter.Fade(new RColor(10, 25, 45, 255), a * 0.25f));
+        _painter.Circle(centre.X, centre.Y, radius + grow, edge);
+        _painter.Triangle(new(centre.X - (radius + grow) * 0.8f, centre.Y + radius * 0.55f), new(centre.X + (radius + grow) * 0.8f, centre.Y + radius * 0.55f), tip + new Vector2(0f, grow), edge);
+        _painter.Circle(centre.X, centre.Y, radius, c);
+        _painter.Triangle(new(centre.X - radius * 0.8f, centre.Y + radius * 0.55f), new(centre.X + radius * 0.8f, centre.Y + radius * 0.55f), tip, c);
+        _painter.Circle(centre.X, centre.Y, radius * 0.38f, Painter.Fade(new RColor(255, 255, 255, 255), a * 0.9f));
     }
 
     private void DrawRibbon(UIImage img, Rect r, RColor c, float a, float sm)

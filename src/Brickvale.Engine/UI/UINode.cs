@@ -201,7 +201,10 @@ public class UIImage : UINode
 
     public Color OutlineColor { get; set; } = Color.Black;
 
-    /// <summary>Turn in degrees, clockwise on screen; sprites with a direction (the "rays" burst) draw turned by it.</summary>
+    /// <summary>
+    /// Turn in degrees, clockwise on screen: sprites with a direction (the "rays" burst) draw turned by it, and a
+    /// radial fill starts this far past the top (a pie slice of a turning wheel is a radial fill of its width).
+    /// </summary>
     public float Rotation { get; set; }
 }
 

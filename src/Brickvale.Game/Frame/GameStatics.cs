@@ -43,5 +43,8 @@ public static class GameStatics
         Quiz.UAModeHUD.ResetStatics();
         Rewards.BoosterButton.ResetStatics();
         Rewards.FreeGemButton.ResetStatics();
+        Rewards.DailyRewards.ResetStatics();
+        Rewards.BoosterRewards.ResetStatics();
+        Rewards.FreeSpins.ResetStatics();
     }
 }

@@ -5,16 +5,17 @@ namespace Brickvale.Game.Frame;
 
 /// <summary>
 /// Opens, on the play scene's first frame, one of the screens that no game state opens, so it can be looked
-/// at (the host's --show): the welcome-back popup, whatever it decided at load, the feature upgrades, or the booster popup.
+/// at (the host's --show): the welcome-back popup, whatever it decided at load, the feature upgrades, the booster popup or the wheel.
 /// </summary>
 public sealed class StartScreen : Component
 {
     public const string WelcomeBack = "WELCOME_BACK";
     public const string Upgrades = "UPGRADES";
     public const string Booster = "BOOSTER";
+    public const string Wheel = "WHEEL";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster, Wheel];
 
     /// <summary>A button ID pressed on the popup the screen opened, or null.</summary>
     public string? press;
@@ -35,6 +36,14 @@ public sealed class StartScreen : Component
             case Booster:
                 if (Rewards.BoosterPopup.Open() is { } booster && press != null)
                     booster.OnButtonPress(press);
+                break;
+            case Wheel:
+                if (Runtime.FindAll<Rewards.WheelOfFortune>().FirstOrDefault() is { } wheel)
+                {
+                    wheel.Show();
+                    if (press != null)
+                        wheel.OnButtonPress(press);
+                }
                 break;
         }
     }

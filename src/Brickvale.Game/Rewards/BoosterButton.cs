@@ -41,6 +41,11 @@ public sealed class BoosterButton : Component
 
     protected override void Awake() => Instance = this;
 
+    // The wheel and the calendar pay booster seconds through their own road.
+    protected override void OnEnable() => BoosterRewards.onBoosterReward += InitializeTimer;
+
+    protected override void OnDisable() => BoosterRewards.onBoosterReward -= InitializeTimer;
+
     protected override void Start()
     {
         if (!UserPrefs.isBoosterActive)

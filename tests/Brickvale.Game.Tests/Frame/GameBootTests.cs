@@ -109,8 +109,8 @@ public sealed class GameBootTests : IDisposable
             var authored = File.ReadAllText(Path.Combine(ContentFiles.DefaultRoot, GameData.FileName));
             Assert.Contains("\"defaultCash\": 500,", authored);
             File.WriteAllText(Path.Combine(content.FullName, GameData.FileName), authored.Replace("\"defaultCash\": 500,", "\"defaultCash\": 777,"));
-            File.Copy(Path.Combine(ContentFiles.DefaultRoot, "Localization1.csv"), Path.Combine(content.FullName, "Localization1.csv"));
-            File.Copy(Path.Combine(ContentFiles.DefaultRoot, StoreRows.FileName), Path.Combine(content.FullName, StoreRows.FileName));
+            foreach (var file in (string[])["Localization1.csv", StoreRows.FileName, Brickvale.Game.Rewards.WheelData.FileName, Brickvale.Game.Rewards.DailyRewardsData.FileName])
+                File.Copy(Path.Combine(ContentFiles.DefaultRoot, file), Path.Combine(content.FullName, file));
             var first = Services(new DateTimeOffset(2024, 1, 1, 8, 0, 0, TimeSpan.Zero), ContentFiles.DefaultRoot);
             var second = Services(new DateTimeOffset(2030, 6, 1, 20, 0, 0, TimeSpan.FromHours(9)), content.FullName);
 

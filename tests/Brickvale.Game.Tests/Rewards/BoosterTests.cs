@@ -34,6 +34,15 @@ public sealed class BoosterTests : RewardsTest
     }
 
     [Fact]
+    public void Booster_seconds_won_on_the_wheel_or_the_calendar_start_the_booster()
+    {
+        BoosterRewards.Grant(120);
+
+        Assert.Equal(TimeSpan.FromSeconds(120), Booster.timer);
+        Assert.Equal(2f, Currency.cashPerSecondML);
+    }
+
+    [Fact]
     public void The_booster_doubles_only_the_income_per_second_while_it_runs_then_ends_with_its_look()
     {
         Currency.cashPerSecond = 57;

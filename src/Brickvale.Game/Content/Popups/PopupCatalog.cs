@@ -27,6 +27,7 @@ public static class PopupCatalog
         new(new SubMenu { type = GameState.STORE, path = StoreTemplate.Path }, StoreTemplate.Build),
         new(new SubMenu { type = GameState.FREECASH, path = Rewards.InstantFund.Path }, InstantFundTemplate.Build),
         new(new SubMenu { type = GameState.REWARD, path = Rewards.RewardPopUp.Path }, RewardPopupTemplate.Build),
+        new(new SubMenu { type = GameState.DAILYREWARD, path = DailyRewardsPopup.Path }, DailyRewardsPopup.Build),
     ];
 
     /// <summary>Popups no game state opens: their feature's button does (the booster clock opens the booster popup).</summary>
