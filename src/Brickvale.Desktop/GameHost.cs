@@ -141,6 +141,8 @@ internal static class GameHost
             BuildShortcuts.ReturnAfter(store, away, services.Now());
         // The fonts come first: the game checks that they can show the chosen language before it builds a label.
         var fonts = FontSet.Load(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
+        var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         Runtime runtime;
         try
         {
@@ -161,6 +163,7 @@ internal static class GameHost
                     MarketScreen = options.MarketScreen,
                     Glyphs = fonts,
                     StartInQuiz = options.Quiz,
+                    IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)
@@ -195,7 +198,9 @@ internal static class GameHost
         using var ui = new UIRenderer(fonts);
         var input = new InputMapper();
         var focus = new FocusWatch();
-        var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
+        // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
+        if (fixedStep && scene is SceneRenderer steppedScene)
+            steppedScene.Clock = () => runtime.Clock.UnscaledTime;
         var limit = options.FrameLimit;
         // The host paces the frames itself, polling input while it waits, so clicks between frames land
         // (see InputMapper); raylib's own wait would hold every event of the wait until one poll.

@@ -59,6 +59,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_same_screenshot_run_twice_gives_the_same_picture_pixel_for_pixel()
+    {
+        var shots = new[] { "first", "second" }.Select(name =>
+        {
+            var png = Path.Combine(_dir, name + ".png");
+            var run = HostProgram.Run(true, Timeout, "--screenshot", png, "--frames", "240", "--data-dir", Path.Combine(_dir, name));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
+            return PngPixels.Read(png);
+        }).ToList();
+
+        var differing = shots[0].Pixels.Zip(shots[1].Pixels).Count(p => p.First != p.Second);
+        Assert.True(differing == 0, $"{differing} pixels differ between two runs of the same screenshot");
+    }
+
+    [DisplayFact]
     public void The_interface_gallery_draws_at_a_larger_window_size()
     {
         var png = Path.Combine(_dir, "gallery.png");

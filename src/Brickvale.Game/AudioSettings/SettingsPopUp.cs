@@ -1,4 +1,5 @@
 using Brickvale.Engine.UI;
+using Brickvale.Game.Content.Menus;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Services;
@@ -7,7 +8,7 @@ namespace Brickvale.Game.AudioSettings;
 
 /// <summary>
 /// The settings popup: the music, sound and vibration switches (each stored the moment it flips), the
-/// version, the rating page and the privacy policy, and the reset of all progress behind its confirmation.
+/// version, the way into the house quiz, the rating page and the privacy policy, and the reset of all progress behind its confirmation.
 /// Its buttons press the IDs below; the IDs every popup knows go on to <see cref="PopUp"/>.
 /// </summary>
 /// <remarks>
@@ -19,6 +20,7 @@ public sealed class SettingsPopUp : PopUp
     public const string MusicID = "Music";
     public const string SoundID = "Sound";
     public const string VibrationID = "Vibration";
+    public const string HouseQuizID = "HouseQuiz";
     public const string RateUsID = "RateUs";
     public const string PrivacyPolicyID = "PrivacyPolicy";
     public const string ResetID = "Reset";
@@ -69,6 +71,7 @@ public sealed class SettingsPopUp : PopUp
             case MusicID: OnClickToggleMusic(); break;
             case SoundID: OnClickToggleSound(); break;
             case VibrationID: OnClickToggleVibration(); break;
+            case HouseQuizID: OnClickHouseQuiz(); break;
             case RateUsID: OnClickRateUs(); break;
             case PrivacyPolicyID: OnClickPrivacyPolicy(); break;
             case ResetID: OnClickReset(); break;
@@ -135,6 +138,14 @@ public sealed class SettingsPopUp : PopUp
         ShowSwitch(vibrationIcon, vibrationSwitch, UserPrefs.isVibration, vibrationEnableSprite, vibrationDisableSprite);
         Click();
         UserPrefs.SetValue("isVibration", UserPrefs.isVibration);
+    }
+
+    /// <summary>Closes the settings and moves on to the quiz through the menu graph, behind its loading screen.</summary>
+    public void OnClickHouseQuiz()
+    {
+        Click();
+        base.OnButtonPress("Close");
+        GameManager.Instance?.Next(MenuCatalog.PlayToQuiz);
     }
 
     public void OnClickRateUs()

@@ -136,7 +136,8 @@ public sealed class JsonSourceMap
         return message;
     }
 
-    private static string Member(string name) =>
+    /// <summary>A member's part of a path as the serializer writes it: ".name", or "['odd name']".</summary>
+    internal static string Member(string name) =>
         name.AsSpan().ContainsAny(QuotedNameCharacters) ? $"['{name.Replace("'", "\\'", StringComparison.Ordinal)}']" : "." + name;
 
     private static List<int> LineStarts(ReadOnlySpan<byte> utf8)

@@ -57,25 +57,7 @@ public static class GameDataLoader
     /// <summary>Checks and reads design data given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static GameData Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        if (utf8.StartsWith("\uFEFF"u8))
-            utf8 = utf8[3..];
-        var source = JsonSourceMap.Read(utf8, fileName);
-
-        GameData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<GameData>(utf8, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw Explain(ex, source, fileName);
-        }
-        if (data is null)
-        {
-            var root = source.Find("$")!;
-            throw new ContentException(fileName, root.Line, root.Column, $"{Root} must be an object {{ … }}, found null");
-        }
-
+        var (data, source) = ContentJson.Bind<GameData>(utf8, fileName, Root, Options);
         GameDataChecks.Check(data, source, fileName);
         return data;
     }
@@ -110,48 +92,5 @@ public static class GameDataLoader
             if (member is not FieldInfo || RunTimeState.Contains((info.Type, member.Name)))
                 info.Properties.RemoveAt(i);
         }
-    }
-
-    /// <summary>Turns a refusal of the serializer into the designer's message, placed at the value it concerns.</summary>
-    private static ContentException Explain(JsonException ex, JsonSourceMap source, string file)
-    {
-        var at = ex.Path is null ? null : source.Find(ex.Path);
-        if (ex.Path is null || at is null)
-        {
-            int? line = ex.LineNumber is long l ? (int)l + 1 : null;
-            int? column = ex.BytePositionInLine is long c ? (int)c + 1 : null;
-            return new ContentException(file, line, column, JsonSourceMap.WithoutPosition(ex.Message), ex);
-        }
-        var path = JsonSourceMap.Show(ex.Path, Root);
-        if (ex is DesignValueException)
-            return new ContentException(file, at.Line, at.Column, $"{path} {ex.Message}", ex);
-
-        if (at.Parent is not null && at.Name is not null)
-        {
-            if (ContractOf(at.Parent, source) is { Kind: JsonTypeInfoKind.Object } owner && owner.Properties.All(p => p.Name != at.Name))
-                return new ContentException(file, at.NameLine, at.NameColumn, $"{JsonSourceMap.Show(at.Parent, Root)} has no field '{at.Name}' (misspelt?)", ex);
-            if (source.FindRepeat(ex.Path) is { } repeat)
-                return new ContentException(file, repeat.NameLine, repeat.NameColumn, $"the field '{at.Name}' appears twice in {JsonSourceMap.Show(at.Parent, Root)}", ex);
-        }
-
-        var expected = ContractOf(ex.Path, source)?.Kind;
-        if (expected == JsonTypeInfoKind.Object && at.Token != JsonTokenType.StartObject)
-            return new ContentException(file, at.Line, at.Column, $"{path} must be an object {{ … }}, found {at.Description}", ex);
-        if (expected == JsonTypeInfoKind.Enumerable && at.Token != JsonTokenType.StartArray)
-            return new ContentException(file, at.Line, at.Column, $"{path} must be a list [ … ], found {at.Description}", ex);
-        return new ContentException(file, at.Line, at.Column, $"{path}: {JsonSourceMap.WithoutPosition(ex.Message)}", ex);
-    }
-
-    /// <summary>The record or list type bound at <paramref name="path"/>, or null where the path leaves the records.</summary>
-    private static JsonTypeInfo? ContractOf(string path, JsonSourceMap source)
-    {
-        if (path == "$")
-            return Options.GetTypeInfo(typeof(GameData));
-        if (source.Find(path) is not { Parent: { } parentPath } entry || ContractOf(parentPath, source) is not { } parent)
-            return null;
-        if (entry.Name is null)
-            return parent.ElementType is { } element ? Options.GetTypeInfo(element) : null;
-        var member = parent.Kind == JsonTypeInfoKind.Object ? parent.Properties.FirstOrDefault(p => p.Name == entry.Name) : null;
-        return member is null ? null : Options.GetTypeInfo(member.PropertyType);
     }
 }

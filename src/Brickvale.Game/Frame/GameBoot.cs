@@ -41,6 +41,12 @@ public sealed record GameBootOptions
     /// <summary>Adds the host's own loading (fonts, sounds ...) to what the intro waits for.</summary>
     public Action<ContentLoader>? AddHostContent { get; init; }
 
+    /// <summary>
+    /// Real time the intro gives its content steps each frame. A run that must repeat exactly (fixed-step
+    /// screenshots) passes <see cref="TimeSpan.MaxValue"/>, so all of it loads in one frame whatever the machine's speed.
+    /// </summary>
+    public TimeSpan IntroFrameBudget { get; init; } = IntroScene.FrameBudget;
+
     /// <summary>Opens a break card (the stand-in for a rewarded video) a moment after play begins, to look at it.</summary>
     public bool BreakCard { get; init; }
 
@@ -150,6 +156,7 @@ public static class GameBoot
         if (Options.ShowIntro && MenuManager.Instance?.currentMenuObject?.GetComponent<IntroScene>() is { } intro)
         {
             intro.loader = loader;
+            intro.frameBudget = Options.IntroFrameBudget;
             intro.sceneIndex = runtime.Scenes.IndexOf(firstScene);
             intro.nextMenu = firstMenu;
             return;

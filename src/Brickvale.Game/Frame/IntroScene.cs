@@ -26,6 +26,9 @@ public sealed class IntroScene : Component
     /// <summary>The percentage under the bar, when the layout has one.</summary>
     public UIText? percentText;
 
+    /// <summary>Time per frame this intro gives the content steps (at least one step runs each frame).</summary>
+    public TimeSpan frameBudget = FrameBudget;
+
     /// <summary>The content to load before the scene; null or empty loads the scene at once.</summary>
     public ContentLoader? loader;
 
@@ -60,7 +63,7 @@ public sealed class IntroScene : Component
         }
         if (loader is { IsDone: false })
         {
-            loader.Pump(FrameBudget);
+            loader.Pump(frameBudget);
             Show(ContentShare * loader.Progress);
             return;
         }

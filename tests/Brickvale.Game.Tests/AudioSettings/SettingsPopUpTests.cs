@@ -95,6 +95,23 @@ public sealed class SettingsPopUpTests : SettingsFixture
     }
 
     [Fact]
+    public void The_house_quiz_button_closes_the_settings_and_leads_through_the_loading_screen_to_the_quiz()
+    {
+        Boot();
+        OpenSettings();
+
+        Press(SettingsPopUp.HouseQuizID);
+        Assert.Equal(GameState.LOADING, Manager.currentState);
+        Runtime.RunFor(4f);
+
+        Assert.Equal(GameBoot.QuizScene, Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(GameState.GAMEPLAY, Manager.currentState);
+        Assert.NotNull(Brickvale.Game.Quiz.UAManager.Instance);
+        Assert.Null(OpenPopUp);
+        Assert.DoesNotContain(LogLines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void Rate_us_and_the_privacy_policy_open_the_authored_addresses_and_send_their_events()
     {
         Boot();

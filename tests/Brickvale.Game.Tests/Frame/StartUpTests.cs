@@ -132,6 +132,28 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(GameState.GAMEPLAY, GameManager.Instance.currentState);
     }
 
+    [Fact]
+    public void An_intro_given_an_unbounded_budget_loads_all_its_content_in_its_first_loading_frame_however_long_the_steps_take()
+    {
+        var ran = new List<string>();
+        var runtime = GameBoot.Create(new GameBootOptions
+        {
+            ShowIntro = true,
+            IntroFrameBudget = TimeSpan.MaxValue,
+            AddHostContent = loader =>
+            {
+                foreach (var name in new[] { "fonts", "sounds" })
+                    loader.Add(name, 1f, () => { ran.Add(name); Thread.Sleep(IntroScene.FrameBudget); });
+            },
+        });
+        var intro = runtime.FindObjectOfType<IntroScene>()!;
+
+        runtime.StepFrames(2);
+
+        Assert.Equal(["fonts", "sounds"], ran[^2..]);
+        Assert.Equal(IntroScene.ContentShare, intro.loadingBar!.FillAmount, 3);
+    }
+
     // A bare runtime in the scene "Home" with the fade, and a loading screen for the scene "Quiz".
     private static (Runtime, Loading) StartLoading()
     {

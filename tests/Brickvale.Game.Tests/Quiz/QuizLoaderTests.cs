@@ -65,10 +65,14 @@ public sealed class QuizLoaderTests
     [InlineData("[\"Walls/Paint\"]", "[]", 5, "layers.dull lists no 'pieces'")]
     [InlineData("\"undercoatCorrect\": [\"frame\"]", "\"undercoatCorrect\": [\"base\"]", 7, "undercoatCorrect names the layer 'base'")]
     [InlineData("\"houseStyle\": 0", "\"houseStyle\": 7", 2, "houseStyle is 7, but the houses are numbered 0 to 6")]
-    [InlineData("\"houseStyle\": 0", "\"houseStyle\": -1", 2, "houseStyle must be a whole number of at least 0")]
+    [InlineData("\"houseStyle\": 0", "\"houseStyle\": -1", 2, "houseStyle must not be negative (found -1)")]
     [InlineData("\"houseStyle\": 0", "\"hosueStyle\": 0", 2, "the quiz has no field 'hosueStyle' (misspelt?)")]
     [InlineData("\"wrongComment\": \"no\"", "\"wrongComment\": \"no\", \"wrongComment\": \"nope\"", 17, "the field 'wrongComment' appears twice")]
     [InlineData("\"questions\": [", "\"questions\": [], \"unused\": [", 8, "the quiz has no field 'unused'")]
+    [InlineData("\"stains\": true }", "\"stains\": true, \"stain\": 1 }", 5, "layers.dull has no field 'stain' (misspelt?)")]
+    [InlineData("\"dull\": {", "\"frame\": {", 5, "the field 'frame' appears twice in layers")]
+    [InlineData("\"undercoatCorrect\": [\"frame\"]", "\"undercoatCorrect\": \"frame\"", 7, "undercoatCorrect must be a list [ … ], found text \"frame\"")]
+    [InlineData("{ \"name\": \"B\", \"icon\": \"brush\", \"layer\": \"dull\" }", "null", 13, "questions[0].options[1] must be an object { … }, found null")]
     public void A_malformed_quiz_is_refused_with_the_file_the_line_and_the_fault(string part, string replacement, int line, string fault)
     {
         Assert.Contains(part, Valid);

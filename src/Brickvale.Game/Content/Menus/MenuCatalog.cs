@@ -17,6 +17,9 @@ public static class MenuCatalog
     /// <summary>The quiz's place among the intro's next menus.</summary>
     public const int IntroToQuiz = 1;
 
+    /// <summary>The quiz's place among play's next menus.</summary>
+    public const int PlayToQuiz = 0;
+
     /// <summary>A fresh copy of the graph for one menu manager.</summary>
     public static List<Menu> AllMenu() =>
     [

@@ -7,11 +7,12 @@ using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Localization;
+using Brickvale.Game.Quiz;
 
 namespace Brickvale.Game.Content.Popups;
 
 /// <summary>
-/// The settings popup: three switch rows, the rating, privacy and reset buttons, the version, and the
+/// The settings popup: three switch rows, the quiz, rating, privacy and reset buttons, the version, and the
 /// reset's confirmation, a second card in the same look over the first.
 /// </summary>
 public static class SettingsPopup
@@ -23,19 +24,20 @@ public static class SettingsPopup
 
     public static GameObject Build(Runtime runtime)
     {
-        var kit = PopupKit.Begin<SettingsPopUp>(runtime, "SettingsPopup", GameState.SETTINGS, TextKeys.Labels.Settings, new Vector2(440f, 612f));
+        var kit = PopupKit.Begin<SettingsPopUp>(runtime, "SettingsPopup", GameState.SETTINGS, TextKeys.Labels.Settings, new Vector2(440f, 690f));
         var popUp = (SettingsPopUp)kit.PopUp;
 
         (popUp.musicIcon, popUp.musicSwitch) = SwitchRow(kit, SettingsPopUp.MusicID, TextKeys.Labels.Music, popUp.musicEnableSprite, 18f);
         (popUp.soundIcon, popUp.soundSwitch) = SwitchRow(kit, SettingsPopUp.SoundID, TextKeys.Labels.Sound, popUp.soundEnableSprite, 92f);
         (popUp.vibrationIcon, popUp.vibrationSwitch) = SwitchRow(kit, SettingsPopUp.VibrationID, TextKeys.Labels.Vibration, popUp.vibrationEnableSprite, 166f);
 
-        kit.Button(kit.Body, SettingsPopUp.RateUsID, TextKeys.Labels.RateUs, "icon/star", PopupKit.Gold, new Vector2(0f, 256f), PopupKit.WideButton);
-        kit.Button(kit.Body, SettingsPopUp.PrivacyPolicyID, TextKeys.Labels.PrivacyPolicy, null, PopupKit.GemViolet, new Vector2(0f, 334f), PopupKit.WideButton);
-        kit.Button(kit.Body, SettingsPopUp.ResetID, TextKeys.Labels.ResetProgress, null, PopupKit.Red, new Vector2(0f, 412f), PopupKit.WideButton);
+        kit.Button(kit.Body, SettingsPopUp.HouseQuizID, QuizTexts.Title, null, PopupKit.Green, new Vector2(0f, 256f), PopupKit.WideButton);
+        kit.Button(kit.Body, SettingsPopUp.RateUsID, TextKeys.Labels.RateUs, "icon/star", PopupKit.Gold, new Vector2(0f, 334f), PopupKit.WideButton);
+        kit.Button(kit.Body, SettingsPopUp.PrivacyPolicyID, TextKeys.Labels.PrivacyPolicy, null, PopupKit.GemViolet, new Vector2(0f, 412f), PopupKit.WideButton);
+        kit.Button(kit.Body, SettingsPopUp.ResetID, TextKeys.Labels.ResetProgress, null, PopupKit.Red, new Vector2(0f, 490f), PopupKit.WideButton);
 
         var version = kit.Body.Add(new UIText("Version") { FontSize = 16f, Color = PopupKit.Slate.WithAlpha(0.7f), Bold = false });
-        version.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(380f, 28f));
+        version.Place(new Vector2(0.5f, 0f), new Vector2(0f, 578f), new Vector2(380f, 28f));
         popUp.versionString = version;
 
         popUp.resetConfirm = ResetConfirm(kit);
