@@ -38,5 +38,8 @@ public static class GameStatics
         Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
         Market.HouseAuctionManager.ResetStatics();
+        Rewards.AutoTapFeature.ResetStatics();
+        Rewards.RewardBoosts.ResetStatics();
+        Rewards.EnableFlyingReward.ResetStatics();
     }
 }

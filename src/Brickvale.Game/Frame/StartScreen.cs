@@ -11,9 +11,13 @@ public sealed class StartScreen : Component
 {
     public const string WelcomeBack = "WELCOME_BACK";
     public const string Upgrades = "UPGRADES";
+    public const string FlyingBox = "FLYING_BOX";
+    public const string FlyingGift = "FLYING_GIFT";
+    public const string AutoTap = "AUTO_TAP";
+    public const string AutoTapRunning = "AUTO_TAP_RUNNING";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, FlyingBox, FlyingGift, AutoTap, AutoTapRunning];
 
     public string screen = "";
 
@@ -27,6 +31,20 @@ public sealed class StartScreen : Component
                 break;
             case Upgrades:
                 FeatureUpgradeList.Instance?.ShowPanel();
+                break;
+            case FlyingBox:
+                Rewards.EnableFlyingReward.Instance?.FlyNow();
+                break;
+            case FlyingGift:
+                Rewards.EnableFlyingReward.Instance?.OnClickRewardButton(1);
+                break;
+            case AutoTap:
+                Rewards.AutoTapFeature.Instance?.OnClickGetAutoTapFeature(0);
+                break;
+            case AutoTapRunning:
+                // As though both videos had been watched: the timers, the hand and the pulsing buttons.
+                Rewards.AutoTapFeature.Instance?.OnRewardedVideoShown(Services.RewardType.AUTO_BUILD);
+                Rewards.AutoTapFeature.Instance?.OnRewardedVideoShown(Services.RewardType.AUTO_PIGGY);
                 break;
         }
     }
