@@ -33,8 +33,13 @@ public sealed class RewardBoosts : Component
 
     protected override void Awake() => Instance = this;
 
+    // The design data outlives the scene: a boost cut short by a scene change or a reset must not stay raised.
     protected override void OnDestroy()
     {
+        if (piggyTime > 0f)
+            EndPiggyBoost();
+        if (boosterTime > 0f)
+            EndBooster();
         if (Instance == this)
             Instance = null;
     }

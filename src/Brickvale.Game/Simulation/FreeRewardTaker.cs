@@ -15,10 +15,11 @@ namespace Brickvale.Game.Simulation;
 /// income above the plain rate while it runs, added up frame by frame, so it can differ from the paid seconds by
 /// a second's income at its ends.
 /// </remarks>
-public sealed class FreeRewardTaker
+public sealed class FreeRewardTaker(int seed)
 {
     private readonly FreeRewardsReport _report = new();
     private CurrencyManager? _listening;
+    private EnableFlyingReward? _seeded;
 
     /// <summary>What has been taken so far.</summary>
     public FreeRewardsReport Report => _report;
@@ -51,6 +52,14 @@ public sealed class FreeRewardTaker
 
     private void TakeFlyingBox()
     {
+        // The boxes and gifts are drawn from the run's seed, so a run repeats.
+        if (EnableFlyingReward.Instance is { } fresh && fresh != _seeded)
+        {
+            _seeded = fresh;
+            fresh.random = new Random(seed);
+            if (fresh.frp != null)
+                fresh.frp.random = new Random(unchecked(seed * 31 + 7));
+        }
         if (EnableFlyingReward.Instance is not { } launcher || launcher.FlyingKind is var kind && kind < 0 || launcher.frp is not { } popup)
             return;
         launcher.OnClickRewardButton(kind);

@@ -69,7 +69,7 @@ public static class GameSimulation
             player.tapJitter = options.TapJitter;
             player.random = new Random(options.Seed);
 
-            var run = new Playthrough(runtime, player, houseCount, options.StopAfterHouse, options.TakeFreeRewards ? new FreeRewardTaker() : null);
+            var run = new Playthrough(runtime, player, houseCount, options.StopAfterHouse, options.TakeFreeRewards ? new FreeRewardTaker(options.Seed) : null);
             HouseManager.onUpgradeDone += run.OnLayerDone;
             HouseManager.onDadaLoadDone += run.OnHouseLoaded;
             try

@@ -197,6 +197,19 @@ public sealed class FlyingRewardTests : RewardsTest
     }
 
     [Fact]
+    public void A_boost_cut_short_by_the_end_of_its_scene_leaves_the_design_data_as_it_was()
+    {
+        StartRewards(cash: 0f);
+        Rewards.Boosts.BoostPiggyReward();
+        Rewards.Boosts.InitializeTimer(180);
+
+        Runtime.DestroyImmediate(Rewards.Boosts.GameObject);
+
+        Assert.Equal(1, Data.piggyBankData.piggyCashMultiplier);
+        Assert.False(UserPrefs.isBoosterActive);
+    }
+
+    [Fact]
     public void The_launcher_flies_again_once_the_popup_has_gone()
     {
         StartRewards(cash: 0f);

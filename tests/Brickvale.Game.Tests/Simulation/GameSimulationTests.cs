@@ -32,13 +32,16 @@ public sealed class GameSimulationTests : IDisposable
     public void Taking_the_free_rewards_pays_from_each_source_and_leaves_a_plain_run_without_them()
     {
         var plain = Play(TimeSpan.FromMinutes(3));
-        var free = GameSimulation.Run(new SimulationOptions
+        // A fresh in-memory save for each run.
+        SimulationOptions Options() => new()
         {
             Duration = TimeSpan.FromMinutes(3),
             StartHouse = 0,
             FrameSeconds = CoarseFrame,
             TakeFreeRewards = true,
-        });
+        };
+        var free = GameSimulation.Run(Options());
+        var again = GameSimulation.Run(Options());
 
         Assert.Null(plain.FreeRewards);
         Assert.DoesNotContain("freeRewards", plain.ToJson(), StringComparison.Ordinal);
@@ -50,6 +53,7 @@ public sealed class GameSimulationTests : IDisposable
         Assert.True(paid.AutoBuildPresses > 0);
         Assert.Empty(free.Problems);
         Assert.True(free.StepsDone > plain.StepsDone, $"{free.StepsDone} steps with the rewards, {plain.StepsDone} without");
+        Assert.Equal((free with { WallSeconds = 0 }).ToJson(), (again with { WallSeconds = 0 }).ToJson());
     }
 
     [Fact]
