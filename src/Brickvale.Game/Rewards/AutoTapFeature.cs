@@ -274,7 +274,7 @@ public sealed class AutoTapFeature : Component
         if (hand.Parent != row.button)
             row.button.Add(hand);
         // Off the price, so the number stays readable under the finger.
-        hand.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(36f, 22f), new System.Numerics.Vector2(56f, 56f));
+        hand.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(46f, 24f), new System.Numerics.Vector2(56f, 56f));
         hand.Scale = System.Numerics.Vector2.One;
         hand.SetActive(true);
         hand.Animation?.Play(HandTapClip, hand);
