@@ -102,6 +102,11 @@ internal static class SimulateCommand
             : CommandLine.Reject<float?>(r, $"--tap-jitter needs a share from 0 to 0.9, not '{CommandLine.ValueOf(r)}'"),
     };
 
+    private static readonly Option<bool> FreeRewards = new("--free-rewards")
+    {
+        Description = "also take the free rewards a player would: every flying box, and auto-build and auto-piggy kept running, each for a video watched at once",
+    };
+
     /// <summary>The sub-command as the command line knows it: its options, their checks and its help.</summary>
     internal static readonly Command Definition = CreateDefinition();
 
@@ -198,6 +203,7 @@ internal static class SimulateCommand
             // Without a saved game to resume, the run starts on the first house.
             StartHouse = parse.GetValue(House) ?? (parse.GetValue(DataDir) is null ? 0 : null),
             StopAfterHouse = parse.GetValue(StopAfterHouse),
+            TakeFreeRewards = parse.GetValue(FreeRewards),
         };
         if (parse.GetValue(FrameTime) is { } frame)
             options = options with { FrameSeconds = frame };
@@ -214,7 +220,7 @@ internal static class SimulateCommand
             "Plays the game without a window, as fast as possible, with an automatic player that taps the first "
             + "affordable upgrade row, takes level rewards, and buys the next house once the current one is done.")
         {
-            Minutes, Seed, House, StopAfterHouse, Report, DataDir, ContentDir, FrameTime, TapInterval, TapJitter,
+            Minutes, Seed, House, StopAfterHouse, Report, DataDir, ContentDir, FrameTime, TapInterval, TapJitter, FreeRewards,
         };
         command.Validators.Add(r =>
         {

@@ -57,6 +57,20 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Empty(root.GetProperty("problems").EnumerateArray());
     }
 
+    [Fact]
+    public void With_free_rewards_the_report_says_what_they_paid()
+    {
+        var path = Path.Combine(_dir, "free.json");
+
+        var (code, _, error) = Simulate("--minutes", "1", "--free-rewards", "--report", path);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        using var report = JsonDocument.Parse(File.ReadAllText(path));
+        var paid = report.RootElement.GetProperty("freeRewards");
+        Assert.True(paid.GetProperty("autoPiggyCash").GetDouble() > 0);
+        Assert.Equal(3, paid.GetProperty("videos").GetInt32());
+    }
+
     [Theory]
     [InlineData(new string[0], "--minutes is required")]
     [InlineData(new[] { "--minutes", "0" }, "--minutes needs a number above 0")]

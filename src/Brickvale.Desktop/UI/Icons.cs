@@ -42,7 +42,7 @@ internal sealed class Icons
         "lock", "check", "level", "star", "house", "back", "close", "music", "sound", "vibration", "video", "hammer",
         "framing", "insulation", "sheeting", "waterproofing", "taping", "undercoat", "paint", "siding", "light",
         "rafters", "roofpanel", "ridgecap", "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
-        "fountain", "statue", "grass", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
+        "fountain", "statue", "grass", "hand", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
     ];
 
     private static readonly RColor White = new(255, 255, 255, 255);
@@ -175,6 +175,7 @@ internal sealed class Icons
         "fountain" => (Stone, Water, false),
         "statue" => (Hex(0xD7DEE8), Stone, false),
         "grass" => (Leaf, Leaf, false),
+        "hand" => (Hex(0xFFD9B8), Blue, true),
         "house0" => (Hex(0xC98A4B), Hex(0x8C3B2E), false),
         "house1" => (Hex(0xFFF1D6), Hex(0x5B7FB5), false),
         "house2" => (Hex(0xE8C48A), Hex(0xB5523A), false),
@@ -246,6 +247,7 @@ internal sealed class Icons
             case "fountain": Fountain(p); break;
             case "statue": Statue(p); break;
             case "grass": Grass(p); break;
+            case "hand": Hand(p); break;
             default: Unknown(p); break;
         }
     }
@@ -444,6 +446,25 @@ internal sealed class Icons
         pen.RRect(0.16f, 0.44f, 0.68f, 0.12f, 0.06f, p.Light, sil: false);
         pen.Circle(0.5f, 0.66f, 0.07f, p.Ink, sil: false);
         pen.Line(0.5f, 0.67f, 0.5f, 0.8f, 0.06f, p.Ink, sil: false);
+    }
+
+    // A pointing hand tapping with its finger: the auto-tap glyph.
+    private void Hand(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.Arc(0.465f, 0.13f, 0.15f, 0.035f, 1.1f * Pi, 1.4f * Pi, p.Accent, roundCaps: true, sil: false);
+        pen.Arc(0.465f, 0.13f, 0.15f, 0.035f, 1.6f * Pi, 1.9f * Pi, p.Accent, roundCaps: true, sil: false);
+        pen.RRect(0.33f, 0.76f, 0.44f, 0.2f, 0.05f, p.Accent);
+        pen.RRect(0.385f, 0.12f, 0.16f, 0.46f, 0.08f, p.Main);
+        pen.RRect(0.29f, 0.42f, 0.5f, 0.38f, 0.13f, p.Main);
+        pen.Circle(0.6f, 0.46f, 0.085f, p.Main);
+        pen.Circle(0.71f, 0.5f, 0.08f, p.Main);
+        pen.Ellipse(0.29f, 0.56f, 0.1f, 0.075f, p.Main);
+        var crease = Painter.Shade(p.Main, -0.22f);
+        pen.Line(0.56f, 0.5f, 0.56f, 0.6f, 0.025f, crease, sil: false);
+        pen.Line(0.67f, 0.54f, 0.67f, 0.62f, 0.025f, crease, sil: false);
+        pen.Line(0.43f, 0.2f, 0.43f, 0.44f, 0.035f, Painter.Fade(p.Paper, 0.7f), sil: false);
+        pen.Line(0.36f, 0.84f, 0.74f, 0.84f, 0.03f, Painter.Shade(p.Accent, -0.2f), sil: false);
     }
 
     private void Check(in IconPalette p)

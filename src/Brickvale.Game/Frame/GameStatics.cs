@@ -46,5 +46,8 @@ public static class GameStatics
         Rewards.DailyRewards.ResetStatics();
         Rewards.BoosterRewards.ResetStatics();
         Rewards.FreeSpins.ResetStatics();
+        Rewards.AutoTapFeature.ResetStatics();
+        Rewards.RewardBoosts.ResetStatics();
+        Rewards.EnableFlyingReward.ResetStatics();
     }
 }

@@ -13,9 +13,13 @@ public sealed class StartScreen : Component
     public const string Upgrades = "UPGRADES";
     public const string Booster = "BOOSTER";
     public const string Wheel = "WHEEL";
+    public const string FlyingBox = "FLYING_BOX";
+    public const string FlyingGift = "FLYING_GIFT";
+    public const string AutoTap = "AUTO_TAP";
+    public const string AutoTapRunning = "AUTO_TAP_RUNNING";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster, Wheel];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster, Wheel, FlyingBox, FlyingGift, AutoTap, AutoTapRunning];
 
     /// <summary>A button ID pressed on the popup the screen opened, or null.</summary>
     public string? press;
@@ -44,6 +48,20 @@ public sealed class StartScreen : Component
                     if (press != null)
                         wheel.OnButtonPress(press);
                 }
+                break;
+            case FlyingBox:
+                Rewards.EnableFlyingReward.Instance?.FlyNow();
+                break;
+            case FlyingGift:
+                Rewards.EnableFlyingReward.Instance?.OnClickRewardButton(1);
+                break;
+            case AutoTap:
+                Rewards.AutoTapFeature.Instance?.OnClickGetAutoTapFeature(0);
+                break;
+            case AutoTapRunning:
+                // As though both videos had been watched: the timers, the hand and the pulsing buttons.
+                Rewards.AutoTapFeature.Instance?.OnRewardedVideoShown(Services.RewardType.AUTO_BUILD);
+                Rewards.AutoTapFeature.Instance?.OnRewardedVideoShown(Services.RewardType.AUTO_PIGGY);
                 break;
         }
     }

@@ -216,6 +216,12 @@ public static class TextKeys
         public const string TimeLeft = "Time left";
         public const string InstantFundOffer = "Get cash right now";
         public const string Reward = "Reward";
+        public const string MysteryGift = "Mystery Gift";
+        public const string FreeUpgrade = "Free upgrade";
+        public const string AutoBuild = "Auto Build";
+        public const string AutoPiggy = "Auto Piggy";
+        public const string AutoBuildOffer = "Watch a video and the builders tap the upgrade rows for you for 60 seconds.";
+        public const string AutoPiggyOffer = "Watch a video and the piggy bank is tapped for you for 60 seconds.";
     }
 
     /// <summary>

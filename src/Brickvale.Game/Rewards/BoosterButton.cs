@@ -64,6 +64,9 @@ public sealed class BoosterButton : Component
 
     protected override void OnDestroy()
     {
+        // A booster cut short by the end of its scene must not leave the game doubling the income.
+        if (UserPrefs.isBoosterActive)
+            OnEndTimer();
         if (Instance == this)
             Instance = null;
     }

@@ -40,6 +40,13 @@ public sealed class PiggyBoost : Component
         ShowTime();
     }
 
+    // The design data outlives the scene: a boost cut short by a scene change or a reset must not stay raised.
+    protected override void OnDestroy()
+    {
+        if (time > 0f)
+            GameData.Data.piggyBankData.piggyCashMultiplier = 1;
+    }
+
     protected override void Update()
     {
         time -= Clock.DeltaTime;

@@ -82,7 +82,7 @@ public sealed class AutoPlayer : Component
             levelRewardsTaken++;
             return null;
         }
-        var list = References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();
+        var list = UpgradeList;
         var currency = CurrencyManager.Instance;
         if (list == null || currency == null)
             return null;
@@ -94,6 +94,9 @@ public sealed class AutoPlayer : Component
         taps++;
         return row;
     }
+
+    /// <summary>The upgrade list on screen, looked up afresh so a rebuilt scene's list is the one used; null when there is none.</summary>
+    public static UpgradeButtonList? UpgradeList => References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();
 
     /// <summary>The first row in list order that is unlocked, not done and priced at most <paramref name="cash"/>; null when none is.</summary>
     public static UpgradeButton? ChooseRow(IReadOnlyList<UpgradeButton> rows, float cash)

@@ -59,6 +59,8 @@ public static class GameSimulation
             Runtime? game = null;
             var clockStart = options.StartTime ?? FixedStart;
             var services = options.Services with { Now = () => clockStart + TimeSpan.FromSeconds(game?.Clock.Time ?? 0) };
+            if (options.TakeFreeRewards)
+                services = services with { RewardedVideo = new Services.BreakCardVideoService(Services.VideoStandInMode.Instant) };
             var runtime = game = GameBoot.Create(new GameBootOptions { Services = services });
             runtime.UnhandledException += e => problems.Add(e.GetType().Name + ": " + e.Message);
 
@@ -67,7 +69,7 @@ public static class GameSimulation
             player.tapJitter = options.TapJitter;
             player.random = new Random(options.Seed);
 
-            var run = new Playthrough(runtime, player, houseCount, options.StopAfterHouse);
+            var run = new Playthrough(runtime, player, houseCount, options.StopAfterHouse, options.TakeFreeRewards ? new FreeRewardTaker(options.Seed) : null);
             HouseManager.onUpgradeDone += run.OnLayerDone;
             HouseManager.onDadaLoadDone += run.OnHouseLoaded;
             try
@@ -98,7 +100,7 @@ public static class GameSimulation
     private static string UnlockKey(GameData data, int house) => HouseList.UnlockKey(data.houseData[house].name);
 
     /// <summary>The state of one run: which house is being built or saved for, and the counts so far.</summary>
-    private sealed class Playthrough(Runtime runtime, AutoPlayer player, int houseCount, int? stopAfterHouse)
+    private sealed class Playthrough(Runtime runtime, AutoPlayer player, int houseCount, int? stopAfterHouse, FreeRewardTaker? freeRewards)
     {
         private readonly List<HouseResult> _houses = [];
         private readonly List<SimulationSample> _samples = [];
@@ -151,6 +153,7 @@ public static class GameSimulation
             {
                 runtime.Step(dt);
                 frames++;
+                freeRewards?.Frame(dt);
                 FollowHouse();
                 if (Now >= nextSample - dt / 2)
                 {
@@ -169,6 +172,7 @@ public static class GameSimulation
                 }
             }
 
+            freeRewards?.Stop();
             var currency = CurrencyManager.Instance;
             return new SimulationReport
             {
@@ -191,6 +195,7 @@ public static class GameSimulation
                 CurrentHouse = Progress(),
                 Houses = _houses,
                 Samples = _samples,
+                FreeRewards = freeRewards?.Report,
                 Problems = problems.Lines,
             };
         }

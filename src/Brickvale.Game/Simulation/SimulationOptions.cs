@@ -35,6 +35,13 @@ public sealed record SimulationOptions
     /// <summary>Share of <see cref="TapInterval"/> by which each gap may waver (0 for a strict rhythm).</summary>
     public float TapJitter { get; init; } = DefaultTapJitter;
 
+    /// <summary>
+    /// Also takes the free rewards a player would take, each for a video watched at once: every flying box that
+    /// comes, and auto-build and auto-piggy renewed whenever they run out. Off by default, so runs stay
+    /// comparable with the balance table.
+    /// </summary>
+    public bool TakeFreeRewards { get; init; }
+
     /// <summary>Game seconds between two samples of cash and income.</summary>
     public float SampleSeconds { get; init; } = 60f;
 

@@ -64,6 +64,10 @@ public sealed record SimulationReport
     /// <summary>A sample at the end of every sample period (every game minute unless set otherwise).</summary>
     public IReadOnlyList<SimulationSample> Samples { get; init; } = [];
 
+    /// <summary>What each free reward paid; only in a run that takes them.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public FreeRewardsReport? FreeRewards { get; init; }
+
     /// <summary>Distinct errors the game logged or let escape during the run; empty in a healthy run.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
 
@@ -116,6 +120,44 @@ public sealed record HouseResult
 
     public int Layers { get; init; }
     public int Steps { get; init; }
+}
+
+/// <summary>What the free rewards of a run paid, source by source.</summary>
+public sealed record FreeRewardsReport
+{
+    /// <summary>Rewarded videos watched for them.</summary>
+    public int Videos { get; set; }
+
+    /// <summary>Flying boxes taken, by kind.</summary>
+    public int PiggyBoxes { get; set; }
+    public int GiftBoxes { get; set; }
+    public int BoosterBoxes { get; set; }
+
+    /// <summary>Gems and cash of the gift boxes' first gift.</summary>
+    public float GiftGems { get; set; }
+    public float GiftCash { get; set; }
+
+    /// <summary>Free feature-upgrade levels of the gift boxes.</summary>
+    public int GiftFeatureLevels { get; set; }
+
+    /// <summary>Free wheel spins of the gift boxes (saved for the wheel).</summary>
+    public int GiftSpins { get; set; }
+
+    /// <summary>Income paid above the plain rate while the earnings booster ran.</summary>
+    public float BoosterCash { get; set; }
+
+    /// <summary>Piggy-bank collections made by auto-piggy, and the cash they paid.</summary>
+    public int AutoPiggyTaps { get; set; }
+    public float AutoPiggyCash { get; set; }
+
+    /// <summary>The share of <see cref="AutoPiggyCash"/> that the piggy boost added.</summary>
+    public float PiggyBoostCash { get; set; }
+
+    /// <summary>Rows auto-build pressed.</summary>
+    public int AutoBuildPresses { get; set; }
+
+    /// <summary>Every cash amount above, added up.</summary>
+    public float TotalCash => GiftCash + BoosterCash + AutoPiggyCash;
 }
 
 /// <summary>How far the house on screen is built.</summary>

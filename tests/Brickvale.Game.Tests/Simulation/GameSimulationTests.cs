@@ -29,6 +29,34 @@ public sealed class GameSimulationTests : IDisposable
         });
 
     [Fact]
+    public void Taking_the_free_rewards_pays_from_each_source_and_leaves_a_plain_run_without_them()
+    {
+        var plain = Play(TimeSpan.FromMinutes(3));
+        // A fresh in-memory save for each run.
+        SimulationOptions Options() => new()
+        {
+            Duration = TimeSpan.FromMinutes(3),
+            StartHouse = 0,
+            FrameSeconds = CoarseFrame,
+            TakeFreeRewards = true,
+        };
+        var free = GameSimulation.Run(Options());
+        var again = GameSimulation.Run(Options());
+
+        Assert.Null(plain.FreeRewards);
+        Assert.DoesNotContain("freeRewards", plain.ToJson(), StringComparison.Ordinal);
+        var paid = free.FreeRewards!;
+        // Boxes come 40 s after the start and 40 s after each is taken; the automations are renewed each minute.
+        Assert.Equal(4, paid.PiggyBoxes + paid.GiftBoxes + paid.BoosterBoxes);
+        Assert.Equal(4 + 3 + 3, paid.Videos);
+        Assert.True(paid.AutoPiggyTaps > 200 && paid.AutoPiggyCash > 0f, $"{paid.AutoPiggyTaps} piggy taps paid {paid.AutoPiggyCash}");
+        Assert.True(paid.AutoBuildPresses > 0);
+        Assert.Empty(free.Problems);
+        Assert.True(free.StepsDone > plain.StepsDone, $"{free.StepsDone} steps with the rewards, {plain.StepsDone} without");
+        Assert.Equal((free with { WallSeconds = 0 }).ToJson(), (again with { WallSeconds = 0 }).ToJson());
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_report_apart_from_the_wall_time()
     {
         var first = Play(TimeSpan.FromMinutes(4), seed: 7);

@@ -233,6 +233,16 @@ public sealed class PlayLayout
         row.SetOpenHeight(narrow ? NarrowRowHeight : RowHeight);
     }
 
+    private static void PlaceColumn(List<UINode> buttons, Vector2 anchor, float x, float size, float pitch, float room)
+    {
+        if (buttons.Count == 0)
+            return;
+        float fitted = Math.Min(size, (room - (buttons.Count - 1) * 4f) / buttons.Count);
+        float step = buttons.Count > 1 ? Math.Min(pitch, (room - fitted) / (buttons.Count - 1)) : pitch;
+        for (int i = 0; i < buttons.Count; i++)
+            buttons[i].Place(anchor, new Vector2(x, PlayScreen.ColumnsTop + i * step), new Vector2(fitted, fitted));
+    }
+
     /// <summary>Puts every part of the play screen where <paramref name="screen"/> says, for the canvas's area.</summary>
     public void Arrange(PlayScreen screen)
     {
@@ -290,17 +300,21 @@ public sealed class PlayLayout
         float titleWidth = Math.Min(200f, width - m - titleLeft);
         Hud.gameTitle.Place(Vector2.Zero, new Vector2(titleLeft + (width - m - titleLeft - titleWidth) / 2f, 140f), new Vector2(titleWidth, 40f));
 
-        // The feature buttons down both sides of the house.
-        string[] left = ["Piggy", "Gift", "Wheel", "Booster"];
-        string[] right = screen.IsCompact ? ["Store", "Auction", "Customize", "Share", "Houses"] : ["Auction", "Customize", "Share", "Houses"];
-        for (int i = 0; i < left.Length; i++)
-            FeatureButtons[left[i]].Place(Vector2.Zero, new Vector2(m, PlayScreen.ColumnsTop + i * screen.ButtonPitch), new Vector2(b, b));
-        // A narrow display puts the store in the right-hand column too: five buttons, a little smaller, still above the sheet.
-        float rightRoom = (screen.IsWide ? screen.Size.Y - m : screen.Sheet.Y - PlayScreen.Gap) - PlayScreen.ColumnsTop;
-        float rightSize = Math.Min(b, (rightRoom - (right.Length - 1) * 4f) / right.Length);
-        float rightPitch = Math.Min(screen.ButtonPitch, (rightRoom - rightSize) / (right.Length - 1));
-        for (int i = 0; i < right.Length; i++)
-            FeatureButtons[right[i]].Place(new Vector2(1f, 0f), new Vector2(-m, PlayScreen.ColumnsTop + i * rightPitch), new Vector2(rightSize, rightSize));
+        // The feature buttons down both sides of the house, the auto-tap buttons (when the rewards put them in)
+        // closing each column; a column with more buttons than fit above the sheet gets smaller ones.
+        var left = new List<UINode>();
+        foreach (var name in (string[])["Piggy", "Gift", "Wheel", "Booster"])
+            left.Add(FeatureButtons[name]);
+        var right = new List<UINode>();
+        foreach (var name in screen.IsCompact ? (string[])["Store", "Auction", "Customize", "Share", "Houses"] : ["Auction", "Customize", "Share", "Houses"])
+            right.Add(FeatureButtons[name]);
+        if (n.Hud.Find("AutoBuild") is { } autoBuild)
+            left.Add(autoBuild);
+        if (n.Hud.Find("AutoPiggy") is { } autoPiggy)
+            right.Add(autoPiggy);
+        float columnRoom = (screen.IsWide ? screen.Size.Y - m : screen.Sheet.Y - PlayScreen.Gap) - PlayScreen.ColumnsTop;
+        PlaceColumn(left, new Vector2(0f, 0f), m, b, screen.ButtonPitch, columnRoom);
+        PlaceColumn(right, new Vector2(1f, 0f), -m, b, screen.ButtonPitch, columnRoom);
         Hud.bidCommentAnim.Place(new Vector2(1f, 0f), new Vector2(-m - b - 8f, PlayScreen.ColumnsTop + 40f), new Vector2(Math.Min(220f, width - 2f * (m + b + 8f)), 76f));
         Hud.successPanel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(Math.Min(340f, width - 2f * m), 120f));
 
