@@ -166,6 +166,7 @@ public static class GameBoot
         references.cashConsumeEffect?.SetActive(false);
         var play = PlayLayout.Build(runtime);
         MarketLayout.Build(runtime, play);
+        CustomizationLayout.Build(runtime, play);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
         runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)
@@ -181,7 +182,11 @@ public static class GameBoot
         if (Options.BreakCard)
             runtime.CreateObject("StartBreakCard").AddComponent<StartBreakCard>();
         if (Options.ShowScreen is { } screen)
-            runtime.CreateObject("StartScreen").AddComponent<StartScreen>().screen = screen;
+        {
+            var start = runtime.CreateObject("StartScreen").AddComponent<StartScreen>();
+            start.screen = screen;
+            start.press = Options.PressButton;
+        }
         if (Options.MarketScreen != Market.MarketScreen.None)
             runtime.CreateObject("MarketView").AddComponent<Market.MarketView>().screen = Options.MarketScreen;
     }

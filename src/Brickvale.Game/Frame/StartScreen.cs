@@ -11,11 +11,15 @@ public sealed class StartScreen : Component
 {
     public const string WelcomeBack = "WELCOME_BACK";
     public const string Upgrades = "UPGRADES";
+    public const string Customize = "CUSTOMIZE";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades];
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Customize];
 
     public string screen = "";
+
+    /// <summary>With <see cref="Customize"/>: the presses to make on the screen (see <see cref="Customization.CustomizationPopup.Press"/>), or null.</summary>
+    public string? press;
 
     protected override void Start()
     {
@@ -29,5 +33,16 @@ public sealed class StartScreen : Component
                 FeatureUpgradeList.Instance?.ShowPanel();
                 break;
         }
+    }
+
+    // The customization screen opens over a complete house only, which may come a few frames after start.
+    protected override void Update()
+    {
+        if (screen != Customize || !UserPrefs.isCurrentHouseCompleted)
+            return;
+        screen = "";
+        BuildControls.HUD.Instance?.ShowCustomization();
+        if (press != null)
+            References.Instance?.customizationPopup?.GetComponent<Customization.CustomizationPopup>()?.Press(press);
     }
 }

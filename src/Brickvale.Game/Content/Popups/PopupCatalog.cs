@@ -24,6 +24,7 @@ public static class PopupCatalog
         new(new SubMenu { type = GameState.NO_ADS_AVAILABLE, path = NoVideoPopup.Path }, NoVideoPopup.Build),
         new(new SubMenu { type = GameState.SETTINGS, path = SettingsPopup.Path }, SettingsPopup.Build),
         new(new SubMenu { type = GameState.RATEUS, path = RateUsPopup.Path }, RateUsPopup.Build),
+        new(new SubMenu { type = GameState.SHARE, path = SharePopup.Path }, SharePopup.Build),
     ];
 
     /// <summary>Fresh copies of the records, in list order, for one sub-menu manager.</summary>
