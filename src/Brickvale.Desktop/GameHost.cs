@@ -127,17 +127,20 @@ internal static class GameHost
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
+        using var capture = new RaylibPictureCapture();
         var services = gallery with
         {
             Store = store,
             RewardedVideo = new BreakCardVideoService(options.Video),
             Links = links,
             Haptics = new Services.DesktopHaptics(),
+            Pictures = Services.DesktopPictures.Create(),
+            Capture = capture,
         };
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(store, away, services.Now());
         // The intro draws with the Latin faces; the full set (every language) loads behind it.
-        using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load());
+        using var ui = new UIRenderer(options.GalleryPage == null ? FontSet.LoadLatin() : FontSet.Load()) { Pictures = capture.Picture };
         Runtime runtime;
         try
         {
@@ -240,6 +243,7 @@ internal static class GameHost
                 try
                 {
                     scene.Draw(runtime, width, height);
+                    capture.Fulfil(scene, runtime, width, height);
                 }
                 catch (Exception e)
                 {

@@ -79,6 +79,7 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
         savePopup.SetActive(true);
         customizationPopup.SetActive(false);
         screenshotPopup.SetActive(false);
+        ShowTitle(CustomizationTexts.Title);
         RefreshData();
         UserPrefs.isCustomizing = true;
         if (Rig is { } rig)
@@ -144,9 +145,9 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
         customizationPopup.SetActive(true);
         savePopup.SetActive(false);
         allLayerData?.UI?.SetActive(false);
-        if (groupTitle != null)
-            groupTitle.Text = LocalizationSystem.GetLocalizedValue(layerData.partName);
+        ShowTitle(layerData.partName);
         var colours = layerData.matData.Length > 0 ? layerData.matData[0].uiSlotColor : [];
+        ShowChosenSlot(-1);
         for (var i = 0; i < colorSlot.Length; i++)
         {
             colorSlot[i].SetActive(i < colours.Length);
@@ -174,7 +175,7 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
             else
                 Log.Warning($"Material '{material.Name}' has no colour for swatch {index}; it keeps its colour.");
         }
-        ShowChosenSlot();
+        ShowChosenSlot(index);
     }
 
     public void OnClickOrg_PointerDown()
@@ -194,6 +195,7 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
             AnalyticsManager.Instance.LogDesignEvent("Customization:House" + House + ":Edit:" + data.partName + ":Apply");
         allLayerData?.UI?.SetActive(true);
         Rig?.FocusTarget(allLayerData?.defaultPosition, 1f);
+        ShowTitle(CustomizationTexts.Title);
         savePopup.SetActive(true);
         customizationPopup.SetActive(false);
     }
@@ -232,29 +234,31 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
     }
 
     /// <summary>
-    /// Makes presses on the open screen, for a look at it: comma-separated steps, each a group's name (edit it),
-    /// a group's name and a swatch ("Walls:3": edit, choose, apply), or "Save".
+    /// Makes presses on the open screen, for a look at it: steps joined by '_', each a group's name (edit it), a
+    /// group's name and a swatch ("Walls_3": edit, choose, apply), or "Save"; so "Walls_3_Roof_1_Door".
     /// </summary>
     public void Press(string steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        foreach (var step in steps.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        var words = steps.Split('_', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < words.Length; i++)
         {
-            if (step.Equals("Save", StringComparison.OrdinalIgnoreCase))
+            if (words[i].Equals("Save", StringComparison.OrdinalIgnoreCase))
             {
                 OnClickSaveButton();
                 continue;
             }
-            var parts = step.Split(':');
-            var group = allLayerData?.data.FirstOrDefault(g => g.partName.Equals(parts[0], StringComparison.OrdinalIgnoreCase));
+            var name = words[i];
+            var group = allLayerData?.data.FirstOrDefault(g => g.partName.Equals(name, StringComparison.OrdinalIgnoreCase));
             if (group == null)
             {
-                Log.Warning($"The customization screen has no group '{parts[0]}'.");
+                Log.Warning($"The customization screen has no group '{name}'.");
                 continue;
             }
             OnClickEdit(group);
-            if (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot))
+            if (i + 1 < words.Length && int.TryParse(words[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot))
             {
+                i++;
                 SelectColor(slot);
                 OnClickApplyColor();
             }
@@ -288,13 +292,19 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
         OnSaveDone(paths != null, paths?[0] ?? "");
     }
 
-    private void ShowChosenSlot()
+    private void ShowChosenSlot(int chosen)
     {
         for (var i = 0; i < colorSlot.Length; i++)
         {
-            colorSlot[i].OutlineWidth = i == currentHueIndex ? 5f : 3f;
-            colorSlot[i].OutlineColor = i == currentHueIndex ? Content.Layouts.PlayLayout.Slate : Color.White;
+            colorSlot[i].OutlineWidth = i == chosen ? 5f : 3f;
+            colorSlot[i].OutlineColor = i == chosen ? Content.Layouts.PlayLayout.Slate : Color.White;
         }
+    }
+
+    private void ShowTitle(string key)
+    {
+        if (groupTitle != null)
+            groupTitle.Text = LocalizationSystem.GetLocalizedValue(key);
     }
 
     private void RefreshData()

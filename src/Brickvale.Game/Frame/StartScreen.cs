@@ -35,10 +35,18 @@ public sealed class StartScreen : Component
         }
     }
 
+    /// <summary>Game seconds a house has been complete before the customization screen opens: its completion camera has moved by then.</summary>
+    public const float CustomizeAfter = 2.5f;
+
+    private float _complete;
+
     // The customization screen opens over a complete house only, which may come a few frames after start.
     protected override void Update()
     {
         if (screen != Customize || !UserPrefs.isCurrentHouseCompleted)
+            return;
+        _complete += Clock.DeltaTime;
+        if (_complete < CustomizeAfter)
             return;
         screen = "";
         BuildControls.HUD.Instance?.ShowCustomization();

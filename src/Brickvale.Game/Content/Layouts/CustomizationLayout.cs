@@ -17,7 +17,8 @@ namespace Brickvale.Game.Content.Layouts;
 public sealed class CustomizationLayout
 {
     public const float SlotSize = 58f;
-    public const float BarHeight = 250f;
+    /// <summary>As tall as the upgrade sheet it covers.</summary>
+    public const float BarHeight = 304f;
 
     private CustomizationLayout(CustomizeMenu menu, CustomizationPopup popup)
     {
@@ -85,7 +86,7 @@ public sealed class CustomizationLayout
         var canvas = obj.AddComponent<UICanvas>();
         // Over the play screen and the upgrade sheet, under the popups and the toast.
         canvas.SortOrder = 40;
-        var sheet = canvas.Root.Add(new UIImage("Sheet", "panel") { Color = new Color(255, 255, 255, 245), CornerRadius = 16f, Shadow = true, RaycastTarget = true });
+        var sheet = canvas.Root.Add(new UIImage("Sheet", "panel") { Color = Color.White, CornerRadius = 16f, Shadow = true, RaycastTarget = true });
         sheet.AnchorMin = new Vector2(0f, 1f);
         sheet.AnchorMax = new Vector2(1f, 1f);
         sheet.OffsetMin = new Vector2(PlayLayout.Margin, -BarHeight - PlayLayout.Margin);
@@ -102,8 +103,8 @@ public sealed class CustomizationLayout
         // Overview: pick a group on the house, then save, or leave.
         var overview = Bar(sheet, "SavePopup");
         Hint(overview, CustomizationTexts.PickGroup);
-        var save = Button(overview, "SaveButton", CustomizationTexts.Save, "icon/check", PlayLayout.Green, new Vector2(-110f, 130f), new Vector2(200f, 60f));
-        var home = Button(overview, "HomeButton", CustomizationTexts.Done, "icon/house", PlayLayout.Grey, new Vector2(110f, 130f), new Vector2(200f, 60f));
+        var save = Button(overview, "SaveButton", CustomizationTexts.Save, "icon/check", PlayLayout.Green, new Vector2(-110f, 160f), new Vector2(200f, 60f));
+        var home = Button(overview, "HomeButton", CustomizationTexts.Done, "icon/house", PlayLayout.Grey, new Vector2(110f, 160f), new Vector2(200f, 60f));
         save.Clicked += popup.OnClickSaveButton;
         home.Clicked += popup.OnClickHomeButton;
 
@@ -115,21 +116,21 @@ public sealed class CustomizationLayout
         {
             var index = i;
             var slot = colours.Add(new UIButton("Slot" + i, "circle") { Color = Color.White, OutlineWidth = 3f, OutlineColor = Color.White, Shadow = true });
-            slot.Place(new Vector2(0.5f, 0f), new Vector2((i - 2.5f) * (SlotSize + 12f), 76f), new Vector2(SlotSize, SlotSize));
+            slot.Place(new Vector2(0.5f, 0f), new Vector2((i - 2.5f) * (SlotSize + 12f), 90f), new Vector2(SlotSize, SlotSize));
             slot.Clicked += () => popup.SelectColor(index);
             slots[i] = slot;
         }
-        var original = Button(colours, "OriginalButton", CustomizationTexts.Original, null, PlayLayout.PaleBlueGrey, new Vector2(-110f, 150f), new Vector2(200f, 54f));
+        var original = Button(colours, "OriginalButton", CustomizationTexts.Original, null, PlayLayout.PaleBlueGrey, new Vector2(-110f, 180f), new Vector2(200f, 54f));
         ((UIText)original.Children[^1]).Color = PlayLayout.Slate;
         ((UIText)original.Children[^1]).Outline = false;
-        var apply = Button(colours, "ApplyButton", CustomizationTexts.Apply, "icon/check", PlayLayout.Green, new Vector2(110f, 150f), new Vector2(200f, 54f));
+        var apply = Button(colours, "ApplyButton", CustomizationTexts.Apply, "icon/check", PlayLayout.Green, new Vector2(110f, 180f), new Vector2(200f, 54f));
         apply.Clicked += popup.OnClickApplyColor;
 
         // Saved: a picture of the house, or leave.
         var finish = Bar(sheet, "ScreenshotPopup");
         Hint(finish, CustomizationTexts.SavedHint);
-        var shot = Button(finish, "ScreenshotButton", CustomizationTexts.Screenshot, "icon/camera", PlayLayout.Gold, new Vector2(-110f, 130f), new Vector2(200f, 60f));
-        var leave = Button(finish, "HomeButton", CustomizationTexts.Done, "icon/house", PlayLayout.Grey, new Vector2(110f, 130f), new Vector2(200f, 60f));
+        var shot = Button(finish, "ScreenshotButton", CustomizationTexts.Screenshot, "icon/camera", PlayLayout.Gold, new Vector2(-110f, 160f), new Vector2(200f, 60f));
+        var leave = Button(finish, "HomeButton", CustomizationTexts.Done, "icon/house", PlayLayout.Grey, new Vector2(110f, 160f), new Vector2(200f, 60f));
         shot.Clicked += popup.OnClickScreenShotButton;
         leave.Clicked += popup.OnClickHomeButton;
 
