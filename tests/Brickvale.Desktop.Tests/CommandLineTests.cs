@@ -36,6 +36,7 @@ public sealed class CommandLineTests
         { ["--away", "10m"], new HostOptions { Away = TimeSpan.FromMinutes(10) } },
         { ["--show", "upgrades"], new HostOptions { ShowScreen = "UPGRADES" } },
         { ["--show=WELCOME_BACK"], new HostOptions { ShowScreen = "WELCOME_BACK" } },
+        { ["--show", "customize", "--press", "Walls_3_Save"], new HostOptions { ShowScreen = "CUSTOMIZE", PressButton = "Walls_3_Save" } },
         { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
         { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },

@@ -235,7 +235,7 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
 
     /// <summary>
     /// Makes presses on the open screen, for a look at it: steps joined by '_', each a group's name (edit it), a
-    /// group's name and a swatch ("Walls_3": edit, choose, apply), or "Save"; so "Walls_3_Roof_1_Door".
+    /// group's name and a swatch ("Walls_3": edit, choose, apply), "Save" or "Screenshot"; so "Walls_3_Roof_1_Save".
     /// </summary>
     public void Press(string steps)
     {
@@ -246,6 +246,11 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
             if (words[i].Equals("Save", StringComparison.OrdinalIgnoreCase))
             {
                 OnClickSaveButton();
+                continue;
+            }
+            if (words[i].Equals("Screenshot", StringComparison.OrdinalIgnoreCase))
+            {
+                OnClickScreenShotButton();
                 continue;
             }
             var name = words[i];
