@@ -35,9 +35,10 @@ public static class SharePicture
             HouseColours.Load(houseIndex, house.data);
 
         var camera = studio.CreateObject("Share Camera");
-        var plot = style.Garden.PlotRadius;
-        var target = new Vector3(0.8f, 1.2f, 0f);
-        camera.Transform.Position = new Vector3(-0.85f * plot, 1.25f * plot, -2.85f * plot);
+        // Far enough back that the house seen from the front left, or its garden, fills the width with a margin.
+        var extent = MathF.Max(style.Width * 0.95f + style.Depth * 0.3f, style.Garden.PlotRadius * 0.95f);
+        var target = new Vector3(0.6f, 1.2f, 0f);
+        camera.Transform.Position = target + Vector3.Normalize(new Vector3(-0.85f, 1.25f, -2.85f)) * (extent * 3.3f);
         camera.Transform.Rotation = Facing.LookRotation(target - camera.Transform.Position);
         camera.AddComponent<Engine.Rendering.Camera>().FieldOfView = FieldOfView;
         // One frame, so every piece has woken and its fill stands at full.
