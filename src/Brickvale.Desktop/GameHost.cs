@@ -130,12 +130,15 @@ internal static class GameHost
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
+        using var capture = new RaylibPictureCapture();
         var services = gallery with
         {
             Store = store,
             RewardedVideo = new BreakCardVideoService(options.Video),
             Links = links,
             Haptics = new Services.DesktopHaptics(),
+            Pictures = Services.DesktopPictures.Create(),
+            Capture = capture,
         };
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(store, away, services.Now());
@@ -195,7 +198,7 @@ internal static class GameHost
         if (scene is SceneRenderer batching)
             runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
         var probe = options.StartupProbe ? new StartupProbe() : null;
-        using var ui = new UIRenderer(fonts);
+        using var ui = new UIRenderer(fonts) { Pictures = capture.Picture };
         var input = new InputMapper();
         var focus = new FocusWatch();
         // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
@@ -253,6 +256,7 @@ internal static class GameHost
                 try
                 {
                     scene.Draw(runtime, width, height);
+                    capture.Fulfil(scene, runtime, width, height);
                 }
                 catch (Exception e)
                 {

@@ -38,6 +38,7 @@ public sealed class CommandLineTests
         { ["--show=WELCOME_BACK"], new HostOptions { ShowScreen = "WELCOME_BACK" } },
         { ["--show", "booster", "--press", "FreeBooster"], new HostOptions { ShowScreen = "BOOSTER", PressButton = "FreeBooster" } },
         { ["--show", "wheel", "--press", "Spin"], new HostOptions { ShowScreen = "WHEEL", PressButton = "Spin" } },
+        { ["--show", "customize", "--press", "Walls_3_Save"], new HostOptions { ShowScreen = "CUSTOMIZE", PressButton = "Walls_3_Save" } },
         { ["--away=2h30m"], new HostOptions { Away = new TimeSpan(2, 30, 0) } },
         { ["--away", "3d"], new HostOptions { Away = TimeSpan.FromDays(3) } },
         { ["--away", "1d2h3m4s"], new HostOptions { Away = new TimeSpan(1, 2, 3, 4) } },

@@ -137,6 +137,7 @@ internal sealed class Icons
         "gavel" => (Wood, Hex(0xF2D16B), false),
         "brush" => (Red, Blue, false),
         "share" => (Blue, Blue, false),
+        "camera" => (Slate, Blue, false),
         "lock" => (Gold, Steel, false),
         "check" => (Green, Green, false),
         "level" => (Blue, Gold, false),
@@ -202,6 +203,7 @@ internal sealed class Icons
             case "gavel": Gavel(p); break;
             case "brush": Brush(p); break;
             case "share": Share(p); break;
+            case "camera": Camera(p); break;
             case "lock": Lock(p); break;
             case "check": Check(p); break;
             case "level": Level(p); break;
@@ -433,6 +435,17 @@ internal sealed class Icons
         pen.Line(0.5f, 0.66f, 0.5f, 0.14f, 0.11f, p.Main);
         pen.Line(0.5f, 0.12f, 0.3f, 0.32f, 0.11f, p.Main);
         pen.Line(0.5f, 0.12f, 0.7f, 0.32f, 0.11f, p.Main);
+    }
+
+    private void Camera(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.RRect(0.3f, 0.16f, 0.3f, 0.16f, 0.05f, p.Main);
+        pen.RRect(0.06f, 0.26f, 0.88f, 0.6f, 0.14f, p.Main);
+        pen.Circle(0.5f, 0.56f, 0.22f, p.Light, sil: false);
+        pen.Circle(0.5f, 0.56f, 0.15f, p.Accent, sil: false);
+        pen.Circle(0.45f, 0.51f, 0.05f, Painter.Fade(p.Light, 0.8f), sil: false);
+        pen.Circle(0.8f, 0.36f, 0.04f, p.Light, sil: false);
     }
 
     private void Lock(in IconPalette p)

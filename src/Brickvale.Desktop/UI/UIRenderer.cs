@@ -61,6 +61,9 @@ internal sealed class UIRenderer : IDisposable
         _applyScreenClip = SetScissor;
     }
 
+    /// <summary>Rendered pictures by sprite name (the houses' share pictures); a sprite it has no texture for draws as a panel.</summary>
+    public Func<string, Texture2D?>? Pictures { get; set; }
+
     /// <summary>Whether nodes that stopped changing are drawn from textures (on by default).</summary>
     public bool CacheSurfaces
     {
@@ -300,6 +303,27 @@ internal sealed class UIRenderer : IDisposable
             _painter.RoundedOutline(r.X, top, r.Width, faceH, radius, Math.Max(1f, Units(1.2f, sm)), Painter.Fade(Painter.Shade(c, -0.35f), 0.45f));
     }
 
+    // A picture fills its box and keeps its proportions, cropped at the sides that stick out.
+    private void DrawPicture(Texture2D picture, Rect r, RColor tint)
+    {
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        var box = r.Width / r.Height;
+        var own = picture.Width / (float)picture.Height;
+        if (own > box)
+        {
+            var keep = box / own;
+            u0 = (1f - keep) / 2f;
+            u1 = 1f - u0;
+        }
+        else if (own < box)
+        {
+            var keep = own / box;
+            v0 = (1f - keep) / 2f;
+            v1 = 1f - v0;
+        }
+        _list.TexturedQuad(picture.Id, r.X, r.Y, r.Width, r.Height, u0, v0, u1, v1, tint);
+    }
+
     private void DrawImage(UIImage img, Rect r, float a, float sm, bool disabled = false)
     {
         if (r.Width <= 0f || r.Height <= 0f)
@@ -323,6 +347,12 @@ internal sealed class UIRenderer : IDisposable
                 else
                     _icons.Draw(sprite[5..], r.X, r.Y, r.Width, r.Height, tint, baseColor, a);
             }
+            return;
+        }
+
+        if (Pictures?.Invoke(img.Sprite) is { } picture)
+        {
+            DrawPicture(picture, r, c);
             return;
         }
 

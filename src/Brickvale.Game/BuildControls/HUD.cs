@@ -150,7 +150,13 @@ public sealed class HUD : Component
         SetGroup(featureButtons, false);
         pointerDownButton.SetActive(false);
         customzationButton.SetActive(false);
-        References.Instance?.customizationPopup?.SetActive(true);
+        if (References.Instance?.customizationPopup is { } popup)
+        {
+            if (popup.GetComponent<Customization.CustomizationPopup>() is { } screen)
+                screen.ShowCustomization();
+            else
+                popup.SetActive(true);
+        }
     }
 
     public void HideCustomization()

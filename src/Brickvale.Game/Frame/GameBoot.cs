@@ -193,6 +193,7 @@ public static class GameBoot
         MarketLayout.Build(runtime, play);
         WheelAndCalendarLayout.Build(runtime, play);
         FlyingRewardsLayout.Build(runtime, play);
+        CustomizationLayout.Build(runtime, play);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
         runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)

@@ -17,14 +17,18 @@ public sealed class StartScreen : Component
     public const string FlyingGift = "FLYING_GIFT";
     public const string AutoTap = "AUTO_TAP";
     public const string AutoTapRunning = "AUTO_TAP_RUNNING";
+    public const string Customize = "CUSTOMIZE";
 
     /// <summary>The names --show takes besides the game states.</summary>
-    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster, Wheel, FlyingBox, FlyingGift, AutoTap, AutoTapRunning];
-
-    /// <summary>A button ID pressed on the popup the screen opened, or null.</summary>
-    public string? press;
+    public static IReadOnlyList<string> Screens { get; } = [WelcomeBack, Upgrades, Booster, Wheel, FlyingBox, FlyingGift, AutoTap, AutoTapRunning, Customize];
 
     public string screen = "";
+
+    /// <summary>
+    /// A button ID pressed on the popup the screen opened, or null; with <see cref="Customize"/>, the presses to make
+    /// on the screen (see <see cref="Customization.CustomizationPopup.Press"/>).
+    /// </summary>
+    public string? press;
 
     protected override void Start()
     {
@@ -64,5 +68,24 @@ public sealed class StartScreen : Component
                 Rewards.AutoTapFeature.Instance?.OnRewardedVideoShown(Services.RewardType.AUTO_PIGGY);
                 break;
         }
+    }
+
+    /// <summary>Game seconds a house has been complete before the customization screen opens: its completion camera has moved by then.</summary>
+    public const float CustomizeAfter = 2.5f;
+
+    private float _complete;
+
+    // The customization screen opens over a complete house only, which may come a few frames after start.
+    protected override void Update()
+    {
+        if (screen != Customize || !UserPrefs.isCurrentHouseCompleted)
+            return;
+        _complete += Clock.DeltaTime;
+        if (_complete < CustomizeAfter)
+            return;
+        screen = "";
+        BuildControls.HUD.Instance?.ShowCustomization();
+        if (press != null)
+            References.Instance?.customizationPopup?.GetComponent<Customization.CustomizationPopup>()?.Press(press);
     }
 }

@@ -234,20 +234,8 @@ public sealed class HouseManager : HouseUpgrades
     /// <summary>Gives every customizable material of the house its saved hue, saturation and brightness.</summary>
     public void LoadHouseMaterialHUE()
     {
-        if (currentHouse?.data is not { } customization)
-            return;
-        foreach (var group in customization.data)
-        {
-            foreach (var entry in group.matData)
-            {
-                if (entry.material is not { } material)
-                    continue;
-                var prefix = Constants.GetMaterialName(material.Name);
-                material.SetFloat("_Hue", UserPrefs.GetValue(prefix + "Hue", 0f));
-                material.SetFloat("_Saturation", UserPrefs.GetValue(prefix + "Sat", 1f));
-                material.SetFloat("_Brightness", UserPrefs.GetValue(prefix + "Bri", 0f));
-            }
-        }
+        if (currentHouse?.data is { } customization)
+            Customization.HouseColours.Load(UserPrefs.selectedHouse, customization);
     }
 
     /// <summary>Restores every layer from saved progress, builds the upgrade list and reports the loaded house.</summary>

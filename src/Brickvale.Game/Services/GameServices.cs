@@ -41,6 +41,9 @@ public sealed record GameServices : IServiceProvider
 
     public IPicturesFolder Pictures { get; init => field = Required(value); } = new MemoryPicturesFolder();
 
+    /// <summary>Pictures rendered by the host: the camera's view and the houses' share pictures.</summary>
+    public IPictureCapture Capture { get; init => field = Required(value); } = new StillPictureCapture();
+
     /// <summary>
     /// These services with the design events and the session log appended to their files in
     /// <paramref name="dataDirectory"/>, beside the save.

@@ -11,6 +11,7 @@ public sealed class GameServicesTests
         { "Audio", s => s with { Audio = null! } },
         { "Sessions", s => s with { Sessions = null! } },
         { "Pictures", s => s with { Pictures = null! } },
+        { "Capture", s => s with { Capture = null! } },
     };
 
     [Theory]

@@ -75,10 +75,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#F3E3C3", Siding = "#A8703F", Roof = "#D9604A", Ridge = "#5B6270", Trim = "#F7F5EF", Door = "#3E7C59", Deck = "#B8864F",
-            WallSlots = ["#A8703F", "#7E9CB5", "#6FAF7A", "#C9544A", "#E7C15A", "#8C7BB8"],
-            RoofSlots = ["#D9604A", "#4A5160", "#3F7F5A", "#8B5A3C", "#3D6FA3", "#B9A37E"],
-            TrimSlots = ["#F7F5EF", "#E9D8B8", "#3B3F45", "#9BB8C9", "#C6A57A", "#D8E4D0"],
-            DoorSlots = ["#3E7C59", "#C0392B", "#27406B", "#E0A030", "#6B4226", "#7B61FF"],
+            WallSlots = ["#B7702D", "#7E9CB5", "#6FAF7A", "#BA5459", "#E7C15A", "#8C7BB8"],
+            RoofSlots = ["#D9544D", "#4A5160", "#398B63", "#795A39", "#3D6FA3", "#B9A37E"],
+            TrimSlots = ["#F4FBF2", "#E9C6AC", "#3B3F45", "#9BB8C9", "#C6A57A", "#D8E7D6"],
+            DoorSlots = ["#3E7C59", "#C03C2E", "#27406B", "#E0A030", "#6B4226", "#7B61FF"],
         },
     };
 
@@ -120,10 +120,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#A9CFEA", Siding = "#A9CFEA", Roof = "#5E6673", Ridge = "#3F454F", Trim = "#FAF8F2", Door = "#C0392B", Deck = "#B8864F",
-            WallSlots = ["#A9CFEA", "#F2D16B", "#B8DDB0", "#F4B6A6", "#D9D2E9", "#EDE3CF"],
-            RoofSlots = ["#5E6673", "#9E4A3A", "#3F6E5A", "#2F3B52", "#8A7760", "#6A5A7A"],
-            TrimSlots = ["#FAF8F2", "#E6D7B8", "#44525E", "#C7D8E3", "#8FB39A", "#F0C8C0"],
-            DoorSlots = ["#C0392B", "#27406B", "#2E7D5B", "#F2B134", "#6B4226", "#3B3F45"],
+            WallSlots = ["#ACC3E4", "#F2D16B", "#CDDDB0", "#E5B39D", "#DCD5E6", "#F0E9DB"],
+            RoofSlots = ["#4C6673", "#A75334", "#48775A", "#2F3B52", "#93836F", "#674586"],
+            TrimSlots = ["#FAF8F2", "#ECE0AC", "#44525E", "#B8C9F2", "#8FB39A", "#F0C8C9"],
+            DoorSlots = ["#C3392B", "#27406B", "#2E7D5B", "#F2B134", "#6B4226", "#3B3F45"],
         },
     };
 
@@ -161,10 +161,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#E6C79C", Siding = "#D9B382", Roof = "#8B5A3C", Ridge = "#5A3A28", Trim = "#FFF4E0", Door = "#2F8F8A", Deck = "#A97A4C",
-            WallSlots = ["#D9B382", "#B8C9A0", "#E8A48A", "#A7BBD1", "#EED9A6", "#C4A9C9"],
-            RoofSlots = ["#8B5A3C", "#4A5160", "#6E7D4A", "#A04A3A", "#5A5248", "#2F4F6A"],
-            TrimSlots = ["#FFF4E0", "#F2F2F2", "#5A3A28", "#C9DCE8", "#DCC9A0", "#B0C4B1"],
-            DoorSlots = ["#2F8F8A", "#B03A2E", "#2C3E6B", "#D98E04", "#5D4037", "#4E7D3A"],
+            WallSlots = ["#E2B06A", "#B8CCA3", "#D99E8D", "#A7BEDA", "#F1DCA3", "#B29DC3"],
+            RoofSlots = ["#886351", "#475166", "#688C59", "#BE4122", "#5D4F3F", "#264064"],
+            TrimSlots = ["#FFFFD1", "#EFF2F5", "#5A3A28", "#C9DCE8", "#E8CFA3", "#A4C4B4"],
+            DoorSlots = ["#2F8F8A", "#AA3128", "#2C3E6B", "#D98E04", "#573A34", "#5A863D"],
         },
     };
 
@@ -214,10 +214,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#B5523B", Siding = "#B5523B", Roof = "#4A5160", Ridge = "#33383F", Trim = "#F2E8D5", Door = "#27406B", Deck = "#8C6238",
-            WallSlots = ["#B5523B", "#E3C9A0", "#7C8FA3", "#5E7F62", "#C98F6A", "#E6E0D4"],
-            RoofSlots = ["#4A5160", "#7A3E32", "#2F4B3C", "#5C5C66", "#8C6A4A", "#25344D"],
-            TrimSlots = ["#F2E8D5", "#FFFFFF", "#2B2E33", "#B7C7D6", "#D9B98C", "#9CB59A"],
-            DoorSlots = ["#27406B", "#7A1F2B", "#1F5C46", "#D4A017", "#3B2A20", "#111418"],
+            WallSlots = ["#B55535", "#E3C9A0", "#7C8FA3", "#5E7F62", "#C98F6A", "#E6E0D4"],
+            RoofSlots = ["#4A4B6C", "#95442F", "#2F4842", "#625C66", "#8C6D4D", "#25344D"],
+            TrimSlots = ["#F2E8D5", "#FFFFFF", "#2B2E33", "#B7C7D6", "#D9B986", "#99AF9A"],
+            DoorSlots = ["#27406B", "#7A1F1F", "#1C5C4C", "#D4A017", "#38242C", "#111418"],
         },
     };
 
@@ -266,10 +266,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#DDE6EE", Siding = "#7E9CB5", Roof = "#3E4652", Ridge = "#2B3038", Trim = "#FAFAF7", Door = "#9B6A3F", Deck = "#B8864F",
-            WallSlots = ["#7E9CB5", "#9FB59A", "#C9A27E", "#5F6F7F", "#B98B8B", "#E0D6BE"],
-            RoofSlots = ["#3E4652", "#6B4F3A", "#3F5E4A", "#7A7F87", "#2E4A6B", "#8A3F32"],
-            TrimSlots = ["#FAFAF7", "#2B2E33", "#D9C7A6", "#A7C4D9", "#B6CDB0", "#E8B8A0"],
-            DoorSlots = ["#9B6A3F", "#2F5D8A", "#B03A2E", "#3A6B4A", "#E0A030", "#2B2E33"],
+            WallSlots = ["#7E9CB5", "#9FB59D", "#CF9F69", "#5F6F7F", "#B98B88", "#E0D6BE"],
+            RoofSlots = ["#3E4952", "#6E6A3A", "#396153", "#7A7F87", "#254A77", "#8A3326"],
+            TrimSlots = ["#FAFAF7", "#2B2E33", "#E5D3AC", "#A4C7E5", "#B9AFB6", "#DCB897"],
+            DoorSlots = ["#9B6A3F", "#2F5D8A", "#A73428", "#2E6547", "#E0A030", "#2B2E33"],
         },
     };
 
@@ -321,10 +321,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#F4F1EA", Siding = "#F4F1EA", Roof = "#8D9299", Ridge = "#3B3F45", Trim = "#2B2E33", Door = "#E07B39", Deck = "#A97A4C",
-            WallSlots = ["#F4F1EA", "#D9D4C7", "#B9C8D6", "#E8D2B8", "#C8D5C0", "#E6C9C9"],
-            RoofSlots = ["#8D9299", "#6F7F8C", "#A89C8A", "#5E6E60", "#9C8F9E", "#6B7078"],
-            TrimSlots = ["#2B2E33", "#F4F1EA", "#6B4F3A", "#3D5A73", "#7A8B70", "#B08D57"],
-            DoorSlots = ["#E07B39", "#2B2E33", "#3D7EA6", "#C0392B", "#5E8C61", "#F2C14E"],
+            WallSlots = ["#F4F1EA", "#E8D4D0", "#B6ADE8", "#F4DEA9", "#C8C9A5", "#DDBDDB"],
+            RoofSlots = ["#848F99", "#637FA7", "#AEB78D", "#67745A", "#A5A198", "#6E6178"],
+            TrimSlots = ["#2B2E33", "#F4F1EA", "#6B4F3A", "#3D5A73", "#7A8B70", "#B3904E"],
+            DoorSlots = ["#E37E33", "#2B2E33", "#3D7EA6", "#C0392B", "#5B8C61", "#F2C14E"],
         },
     };
 
@@ -379,10 +379,10 @@ public static class HouseCatalog
         Palette = new HousePalette
         {
             Paint = "#F1E3C6", Siding = "#F1E3C6", Roof = "#C8643B", Ridge = "#A24E2C", Trim = "#FBF7EE", Door = "#6B4226", Deck = "#B07D4F",
-            WallSlots = ["#F1E3C6", "#F3C9A8", "#E9E1D3", "#CFE0D0", "#F2D6D0", "#D8CFE6"],
-            RoofSlots = ["#C8643B", "#9E4A32", "#6E5A4A", "#4F5A66", "#B0803F", "#7A4A5A"],
-            TrimSlots = ["#FBF7EE", "#D9C29A", "#6B4226", "#3B3F45", "#A9C2B0", "#C9D6E3"],
-            DoorSlots = ["#6B4226", "#1F3A5F", "#7A1F2B", "#2E5E3E", "#C9A24A", "#2B2E33"],
+            WallSlots = ["#F1F8C9", "#F6B499", "#ECE7EB", "#D5E3B2", "#E6CAD6", "#D2C3FC"],
+            RoofSlots = ["#BF5E26", "#AA4129", "#6E6353", "#4C577E", "#B98648", "#714457"],
+            TrimSlots = ["#FBF7EE", "#D9C594", "#6B4226", "#3B3F45", "#A9BCB3", "#C9D6E3"],
+            DoorSlots = ["#714526", "#1F3A5F", "#682828", "#2B5B50", "#C9A24A", "#282839"],
         },
     };
 }

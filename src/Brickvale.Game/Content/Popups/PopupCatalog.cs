@@ -28,6 +28,7 @@ public static class PopupCatalog
         new(new SubMenu { type = GameState.FREECASH, path = Rewards.InstantFund.Path }, InstantFundTemplate.Build),
         new(new SubMenu { type = GameState.REWARD, path = Rewards.RewardPopUp.Path }, RewardPopupTemplate.Build),
         new(new SubMenu { type = GameState.DAILYREWARD, path = DailyRewardsPopup.Path }, DailyRewardsPopup.Build),
+        new(new SubMenu { type = GameState.SHARE, path = SharePopup.Path }, SharePopup.Build),
     ];
 
     /// <summary>Popups no game state opens: their feature's button does (the booster clock opens the booster popup).</summary>
