@@ -86,6 +86,9 @@ public sealed record HostOptions
     /// <summary>Opens a break card a moment after play begins, to look at it.</summary>
     public bool BreakCard { get; init; }
 
+    /// <summary>Plays without the tutorial: every button from the start, no guide (screenshots, benchmarks).</summary>
+    public bool NoTutorial { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -255,6 +258,8 @@ internal static class CommandLine
 
     private static readonly Option<bool> BreakCard = Flag("--break-card", "open a break card a moment after play begins");
 
+    private static readonly Option<bool> NoTutorial = Flag("--no-tutorial", "play without the tutorial's guide: every button from the start");
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -358,7 +363,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Video, BreakCard, NoTutorial, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -404,6 +409,7 @@ internal static class CommandLine
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),
+            NoTutorial = parse.GetValue(NoTutorial),
             BenchStartup = parse.GetValue(BenchStartup),
             StartupProbe = parse.GetValue(StartupProbe),
             StartupProbeEmpty = parse.GetValue(StartupProbeEmpty),

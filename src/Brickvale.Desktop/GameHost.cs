@@ -158,6 +158,7 @@ internal static class GameHost
                     PressButton = options.PressButton,
                     ShowScreen = options.ShowScreen,
                     MarketScreen = options.MarketScreen,
+                    Tutorial = !options.NoTutorial,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

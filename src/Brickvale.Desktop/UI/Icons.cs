@@ -43,6 +43,7 @@ internal sealed class Icons
         "framing", "insulation", "sheeting", "waterproofing", "taping", "undercoat", "paint", "siding", "light",
         "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
         "fountain", "statue", "grass", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
+        "hand",
     ];
 
     private static readonly RColor White = new(255, 255, 255, 255);
@@ -179,6 +180,7 @@ internal sealed class Icons
         "house4" => (Hex(0x8EC5E8), Hex(0x7A4E2D), false),
         "house5" => (Hex(0xF4F6F9), Hex(0x6B7A90), false),
         "house6" => (Hex(0xFFE2B8), Hex(0xE8743B), false),
+        "hand" => (Hex(0xFFD3A8), Blue, true),
         _ => (Hex(0xB8BEC6), Hex(0xB8BEC6), false),
     };
 
@@ -240,6 +242,7 @@ internal sealed class Icons
             case "fountain": Fountain(p); break;
             case "statue": Statue(p); break;
             case "grass": Grass(p); break;
+            case "hand": Hand(p); break;
             default: Unknown(p); break;
         }
     }
@@ -414,6 +417,27 @@ internal sealed class Icons
         pen.Poly(bristles, p.Accent);
         pen.Triangle(0.17f, 0.64f, 0.1f, 0.9f, 0.36f, 0.83f, p.AccentDark, sil: false);
         pen.Line(0.43f, 0.52f, 0.28f, 0.66f, 0.04f, Painter.Fade(p.Paper, 0.5f), sil: false);
+    }
+
+    // The guide's pointing hand: the index finger reaches to the upper left, where the fingertip touches.
+    private void Hand(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.Box(0.82f, 0.86f, 0.3f, 0.24f, 0.7f, p.Accent);
+        pen.Line(0.74f, 0.79f, 0.92f, 0.95f, 0.05f, p.AccentDark, sil: false);
+        pen.Circle(0.6f, 0.62f, 0.21f, p.Main);
+        pen.Circle(0.43f, 0.6f, 0.09f, p.Main);
+        pen.Circle(0.47f, 0.72f, 0.085f, p.Main);
+        pen.Circle(0.56f, 0.8f, 0.08f, p.Main);
+        pen.Line(0.37f, 0.66f, 0.45f, 0.64f, 0.025f, p.Dark, sil: false);
+        pen.Line(0.42f, 0.77f, 0.5f, 0.74f, 0.025f, p.Dark, sil: false);
+        pen.Line(0.5f, 0.48f, 0.25f, 0.13f, 0.15f, p.Main);
+        pen.Circle(0.25f, 0.13f, 0.075f, p.Main);
+        pen.Ellipse(0.25f, 0.15f, 0.035f, 0.03f, p.Light, sil: false);
+        pen.Line(0.68f, 0.46f, 0.55f, 0.36f, 0.12f, p.Main);
+        pen.Circle(0.55f, 0.36f, 0.06f, p.Main);
+        pen.Line(0.58f, 0.5f, 0.66f, 0.56f, 0.025f, p.Dark, sil: false);
+        pen.Ellipse(0.66f, 0.6f, 0.08f, 0.05f, Painter.Fade(p.Paper, 0.45f), sil: false);
     }
 
     private void Share(in IconPalette p)

@@ -143,6 +143,7 @@ public sealed class HUD : Component
         AnalyticsManager.Instance.LogDesignEvent("HUD:Store");
         var store = UserPrefs.isChineseBuild ? chineseStorePopup : defaultStorePopup;
         store?.SetActive(true);
+        Tutorial.TutorialManager.Instance?.CompleteStoreTutorial();
     }
 
     /// <summary>The settings button: the event, then the settings popup through its game state.</summary>

@@ -38,5 +38,6 @@ public static class GameStatics
         Economy.FeatureUpgradeList.ResetStatics();
         BuildControls.HUD.ResetStatics();
         Market.HouseAuctionManager.ResetStatics();
+        Tutorial.TutorialManager.ResetStatics();
     }
 }

@@ -198,6 +198,7 @@ public static class TextKeys
         public const string OfflineIncome = "Offline income";
         public const string Build = "Build";
         public const string Boosts = "Boosts";
+        public const string GotIt = "Got it!";
     }
 
     /// <summary>
