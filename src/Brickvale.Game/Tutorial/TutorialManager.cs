@@ -199,11 +199,9 @@ public sealed class TutorialManager : Component
     {
         if (UserPrefs.enableTestBuild)
             return;
+        // Ending the upgrade step stops its button's shaking too.
         if (currentTutorial is { type: TutorialType.UpdateFeature } update && update.endIndex < totalClickCount)
-        {
             CompleteTutorial();
-            StopShaking();
-        }
         foreach (var step in tutorials)
         {
             if (totalClickCount < step.startIndex || step.isComplete())
@@ -224,6 +222,9 @@ public sealed class TutorialManager : Component
     /// <summary>Ends the running step; also the way out offered by a step's own overlay.</summary>
     public void CompleteTutorial()
     {
+        // Left by its way out, the upgrade step would leave its button shaking for the rest of the run.
+        if (currentTutorial?.type == TutorialType.UpdateFeature)
+            StopShaking();
         tutorialStartIndex = -1;
         currentTutorial?.CompleteTutorial();
         currentTutorial = null;

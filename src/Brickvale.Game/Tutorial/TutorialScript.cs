@@ -83,6 +83,9 @@ public sealed class TutorialScript
             var what = e.Path is null ? "" : JsonSourceMap.Show(e.Path, Root) + ": ";
             if (at is null)
                 throw new ContentException(fileName, e.LineNumber is long l ? (int)l + 1 : null, e.BytePositionInLine is long c ? (int)c + 1 : null, what + JsonSourceMap.WithoutPosition(e.Message), e);
+            // The serializer's words for a field it does not know are written for programmers.
+            if (at.Name is { } name && e.Message.Contains("could not be mapped", StringComparison.Ordinal))
+                throw new ContentException(fileName, at.NameLine, at.NameColumn, $"{JsonSourceMap.Show(at.Parent ?? "$", Root)} has no field '{name}' (misspelt?)", e);
             throw new ContentException(fileName, at.Line, at.Column, what + JsonSourceMap.WithoutPosition(e.Message), e);
         }
         if (script is null)
