@@ -56,6 +56,9 @@ public sealed record HostOptions
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
+    /// <summary>Plays without the tutorial: every button from the start, no guide (screenshots, benchmarks).</summary>
+    public bool NoTutorial { get; init; }
+
     /// <summary>Go from the intro straight to the quiz scene (<c>--quiz</c>).</summary>
     public bool Quiz { get; init; }
 
@@ -261,6 +264,8 @@ internal static class CommandLine
 
     private static readonly Option<bool> BreakCard = Flag("--break-card", "open a break card a moment after play begins");
 
+    private static readonly Option<bool> NoTutorial = Flag("--no-tutorial", "play without the tutorial's guide: every button from the start");
+
     private static readonly Option<bool> Quiz = Flag("--quiz", "start in the quiz, which builds a house by answering by itself");
 
     private static readonly Option<int?> BuyPack = new("--buy-pack")
@@ -373,7 +378,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Quiz, BuyPack, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -418,6 +423,7 @@ internal static class CommandLine
             ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,
             Away = parse.GetValue(Away),
             Quiz = parse.GetValue(Quiz),
+            NoTutorial = parse.GetValue(NoTutorial),
             BuyPack = parse.GetValue(BuyPack),
             MarketScreen = parse.GetValue(Market) ?? Brickvale.Game.Market.MarketScreen.None,
             PressButton = parse.GetValue(Press),

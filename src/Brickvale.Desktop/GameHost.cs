@@ -167,6 +167,7 @@ internal static class GameHost
                     Glyphs = fonts,
                     StartInQuiz = options.Quiz,
                     IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
+                    Tutorial = !options.NoTutorial,
                 });
         }
         catch (Exception e) when (FindContentError(e) is { } content)

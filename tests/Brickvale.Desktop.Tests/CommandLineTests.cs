@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         { ["--video", "instant"], new HostOptions { Video = VideoStandInMode.Instant } },
         { ["--video=FAIL"], new HostOptions { Video = VideoStandInMode.Fail } },
         { ["--video", "none", "--break-card"], new HostOptions { Video = VideoStandInMode.None, BreakCard = true } },
+        { ["--no-tutorial", "--screenshot", "a.png"], new HostOptions { NoTutorial = true, ScreenshotPath = "a.png" } },
         { ["--video", "normal"], new HostOptions() },
         { ["--house", "5", "--complete-house"], new HostOptions { House = 5, CompleteHouse = true } },
         { ["--show", "SETTINGS", "--press", "Reset"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS, PressButton = "Reset" } },
@@ -87,6 +88,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--video", "skip" }, "--video needs normal, instant, fail or none, not 'skip'")]
     [InlineData(new[] { "--video" }, "option '--video' needs a value")]
     [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
+    [InlineData(new[] { "--no-tutorial=yes" }, "option '--no-tutorial' takes no value")]
     [InlineData(new[] { "--house", "-1" }, "--house needs a house number (0 for the first house), not '-1'")]
     [InlineData(new[] { "--press", "Reset" }, "--press only goes with --show")]
     [InlineData(new[] { "--show", "SETTINGS", "--press", "Reset;rm" }, "--press needs a button ID of letters, digits and '_', such as Reset, not 'Reset;rm'")]
@@ -113,7 +115,7 @@ public sealed class CommandLineTests
 
     public static TheoryData<string[], string[]> HelpRequests => new()
     {
-        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--help", "simulate", "F12"] },
+        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--no-tutorial", "--help", "simulate", "F12"] },
         { ["simulate", "--help"], ["--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter", "--help"] },
     };
 

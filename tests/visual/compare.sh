@@ -15,9 +15,12 @@ render() { # tree outdir
   mkdir -p "$out"
   dotnet build "$tree/src/Brickvale.Desktop" -c Release -o "$out/bin" -nologo -v q >/dev/null
   local game="$out/bin/Brickvale"
-  xvfb-run -a "$game" --screenshot "$out/start.png" --frames 240 --data-dir "$out/d1" >/dev/null 2>&1
-  xvfb-run -a "$game" --autoplay --speed 20 --screenshot "$out/mid.png" --frames 900 --data-dir "$out/d2" >/dev/null 2>&1
-  xvfb-run -a "$game" --complete-house --screenshot "$out/done.png" --frames 240 --data-dir "$out/d3" >/dev/null 2>&1
+  # The README's pictures are taken without the tutorial's guide; a build from before it has none to leave out.
+  local quiet=()
+  if "$game" --help 2>/dev/null | grep -q -- --no-tutorial; then quiet=(--no-tutorial); fi
+  xvfb-run -a "$game" "${quiet[@]}" --screenshot "$out/start.png" --frames 240 --data-dir "$out/d1" >/dev/null 2>&1
+  xvfb-run -a "$game" "${quiet[@]}" --autoplay --speed 20 --screenshot "$out/mid.png" --frames 900 --data-dir "$out/d2" >/dev/null 2>&1
+  xvfb-run -a "$game" "${quiet[@]}" --complete-house --screenshot "$out/done.png" --frames 240 --data-dir "$out/d3" >/dev/null 2>&1
   "$game" simulate --minutes 600 --seed 1 --report "$out/report.json" >/dev/null
   # Wall time is the one field allowed to differ.
   grep -v -i '"wall' "$out/report.json" > "$out/report.cmp"

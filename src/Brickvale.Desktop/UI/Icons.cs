@@ -426,6 +426,27 @@ internal sealed class Icons
         pen.Line(0.43f, 0.52f, 0.28f, 0.66f, 0.04f, Painter.Fade(p.Paper, 0.5f), sil: false);
     }
 
+    // The guide's pointing hand: the index finger reaches to the upper left, where the fingertip touches.
+    private void Hand(in IconPalette p)
+    {
+        var pen = _pen;
+        pen.Box(0.82f, 0.86f, 0.3f, 0.24f, 0.7f, p.Accent);
+        pen.Line(0.74f, 0.79f, 0.92f, 0.95f, 0.05f, p.AccentDark, sil: false);
+        pen.Circle(0.6f, 0.62f, 0.21f, p.Main);
+        pen.Circle(0.43f, 0.6f, 0.09f, p.Main);
+        pen.Circle(0.47f, 0.72f, 0.085f, p.Main);
+        pen.Circle(0.56f, 0.8f, 0.08f, p.Main);
+        pen.Line(0.37f, 0.66f, 0.45f, 0.64f, 0.025f, p.Dark, sil: false);
+        pen.Line(0.42f, 0.77f, 0.5f, 0.74f, 0.025f, p.Dark, sil: false);
+        pen.Line(0.5f, 0.48f, 0.25f, 0.13f, 0.15f, p.Main);
+        pen.Circle(0.25f, 0.13f, 0.075f, p.Main);
+        pen.Ellipse(0.25f, 0.15f, 0.035f, 0.03f, p.Light, sil: false);
+        pen.Line(0.68f, 0.46f, 0.55f, 0.36f, 0.12f, p.Main);
+        pen.Circle(0.55f, 0.36f, 0.06f, p.Main);
+        pen.Line(0.58f, 0.5f, 0.66f, 0.56f, 0.025f, p.Dark, sil: false);
+        pen.Ellipse(0.66f, 0.6f, 0.08f, 0.05f, Painter.Fade(p.Paper, 0.45f), sil: false);
+    }
+
     private void Share(in IconPalette p)
     {
         var pen = _pen;
@@ -461,24 +482,6 @@ internal sealed class Icons
         pen.Line(0.5f, 0.67f, 0.5f, 0.8f, 0.06f, p.Ink, sil: false);
     }
 
-    // A pointing hand tapping with its finger: the auto-tap glyph.
-    private void Hand(in IconPalette p)
-    {
-        var pen = _pen;
-        pen.Arc(0.465f, 0.13f, 0.15f, 0.035f, 1.1f * Pi, 1.4f * Pi, p.Accent, roundCaps: true, sil: false);
-        pen.Arc(0.465f, 0.13f, 0.15f, 0.035f, 1.6f * Pi, 1.9f * Pi, p.Accent, roundCaps: true, sil: false);
-        pen.RRect(0.33f, 0.76f, 0.44f, 0.2f, 0.05f, p.Accent);
-        pen.RRect(0.385f, 0.12f, 0.16f, 0.46f, 0.08f, p.Main);
-        pen.RRect(0.29f, 0.42f, 0.5f, 0.38f, 0.13f, p.Main);
-        pen.Circle(0.6f, 0.46f, 0.085f, p.Main);
-        pen.Circle(0.71f, 0.5f, 0.08f, p.Main);
-        pen.Ellipse(0.29f, 0.56f, 0.1f, 0.075f, p.Main);
-        var crease = Painter.Shade(p.Main, -0.22f);
-        pen.Line(0.56f, 0.5f, 0.56f, 0.6f, 0.025f, crease, sil: false);
-        pen.Line(0.67f, 0.54f, 0.67f, 0.62f, 0.025f, crease, sil: false);
-        pen.Line(0.43f, 0.2f, 0.43f, 0.44f, 0.035f, Painter.Fade(p.Paper, 0.7f), sil: false);
-        pen.Line(0.36f, 0.84f, 0.74f, 0.84f, 0.03f, Painter.Shade(p.Accent, -0.2f), sil: false);
-    }
 
     private void Check(in IconPalette p)
     {

@@ -339,6 +339,9 @@ public class UIScrollList : UINode
     /// <summary>Reference units per wheel notch.</summary>
     public float WheelStep { get; set; } = 60f;
 
+    /// <summary>Whether drags and the wheel scroll the list; when false, presses pass to the buttons in it as taps.</summary>
+    public bool Vertical { get; set; } = true;
+
     public float MaxScroll(float viewHeight) => Math.Max(0f, ContentHeight - viewHeight);
 
     /// <summary>Pixels per reference unit of the canvas the list was last laid out on.</summary>

@@ -110,12 +110,18 @@ public sealed class UISystem
     }
 
     /// <summary>Topmost node under <paramref name="point"/> that takes touches, or null.</summary>
-    public UINode? HitTest(Vector2 point)
+    public UINode? HitTest(Vector2 point) => HitTest(point, null);
+
+    /// <summary>
+    /// Topmost node under <paramref name="point"/> that takes touches, leaving <paramref name="except"/> out:
+    /// what a canvas drawn over the others would let a touch reach.
+    /// </summary>
+    public UINode? HitTest(Vector2 point, UICanvas? except)
     {
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || canvas == except)
                 continue;
             if (HitNode(canvas.Root, point, true) is { } hit)
                 return hit;
@@ -149,9 +155,11 @@ public sealed class UISystem
         var input = _runtime.Input;
         input.IsPointerOverUI = false;
 
+        // A locked list still takes the wheel, so it does not fall through to the camera's zoom.
         if (input.ScrollDelta != 0f && FindScrollList(HitTest(input.PointerPosition)) is { } wheelList)
         {
-            wheelList.ScrollOffset -= input.ScrollDelta * wheelList.WheelStep;
+            if (wheelList.Vertical)
+                wheelList.ScrollOffset -= input.ScrollDelta * wheelList.WheelStep;
             wheelList.Velocity = 0f;
             input.IsPointerOverUI = true;
         }
@@ -191,6 +199,8 @@ public sealed class UISystem
         _pressStart = touch.Position;
         _dragging = false;
         _scrollTarget = FindScrollList(hit);
+        if (_scrollTarget is { Vertical: false })
+            _scrollTarget = null;
         if (_scrollTarget != null)
             _scrollTarget.Velocity = 0f;
         _pressed = hit as UIButton;

@@ -183,11 +183,8 @@ public sealed class HUD : Component
         else
             GameManager.Instance?.SetGameState(GameState.STORE);
         (SubMenuManager.Instance?.CurrentPopUp as Rewards.StorePopup)?.OpenOfferHolder();
-        CompleteStoreTutorial();
+        Tutorial.TutorialManager.Instance?.CompleteStoreTutorial();
     }
-
-    // The tutorial's store step ends with this press; the game has no tutorial yet, so there is nothing to end.
-    private static void CompleteStoreTutorial() { }
 
     /// <summary>The settings button: the event, then the settings popup through its game state.</summary>
     public void OnClickSettings()

@@ -140,6 +140,7 @@ public sealed class LevelManager : Component
     public void ClaimReward()
     {
         AnalyticsManager.Instance.LogDesignEvent("LevelMenu:ShowReward:" + levelNum.ToString(CultureInfo.InvariantCulture));
+        Tutorial.TutorialManager.Instance?.OnClickLevelUp();
         levelUpButton.SetActive(false);
         claimPanel.SetActive(true);
     }
@@ -186,6 +187,7 @@ public sealed class LevelManager : Component
     private void ActivateClaim()
     {
         AnalyticsManager.Instance.LogDesignEvent("LevelMenu:ReachedLevel:" + levelNum.ToString(CultureInfo.InvariantCulture));
+        Tutorial.TutorialManager.Instance?.OnLevelUp(levelNum);
         fillBarParent.SetActive(false);
         levelUpButton.SetActive(true);
         isClaimActive = true;

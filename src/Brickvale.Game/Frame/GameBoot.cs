@@ -70,6 +70,12 @@ public sealed record GameBootOptions
 
     /// <summary>Go from the intro straight to the quiz scene instead of play.</summary>
     public bool StartInQuiz { get; init; }
+
+    /// <summary>
+    /// Guides a new player through the tutorial. A host playing for real turns it on; tests, simulations and
+    /// runs for screenshots and benchmarks leave it off, so the display keeps every button.
+    /// </summary>
+    public bool Tutorial { get; init; }
 }
 
 /// <summary>Builds a runtime with the game's content and scenes, and starts the first scene.</summary>
@@ -194,6 +200,8 @@ public static class GameBoot
         WheelAndCalendarLayout.Build(runtime, play);
         FlyingRewardsLayout.Build(runtime, play);
         CustomizationLayout.Build(runtime, play);
+        if (Options.Tutorial)
+            TutorialLayout.Build(runtime, play, Tutorial.TutorialScript.Current());
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
         runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)

@@ -49,5 +49,6 @@ public static class GameStatics
         Rewards.AutoTapFeature.ResetStatics();
         Rewards.RewardBoosts.ResetStatics();
         Rewards.EnableFlyingReward.ResetStatics();
+        Tutorial.TutorialManager.ResetStatics();
     }
 }

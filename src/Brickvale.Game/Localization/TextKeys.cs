@@ -222,6 +222,7 @@ public static class TextKeys
         public const string AutoPiggy = "Auto Piggy";
         public const string AutoBuildOffer = "Watch a video and the builders tap the upgrade rows for you for 60 seconds.";
         public const string AutoPiggyOffer = "Watch a video and the piggy bank is tapped for you for 60 seconds.";
+        public const string GotIt = "Got it!";
     }
 
     /// <summary>

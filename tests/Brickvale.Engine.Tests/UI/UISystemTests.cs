@@ -131,6 +131,44 @@ public sealed class UISystemTests
     }
 
     [Fact]
+    public void A_list_locked_against_scrolling_ignores_the_drag_and_the_wheel_and_lets_the_press_click()
+    {
+        var (runtime, canvas) = Make();
+        var list = canvas.Root.Add(new UIScrollList("list") { ContentHeight = 2000, Vertical = false });
+        list.Place(Vector2.Zero, Vector2.Zero, new Vector2(540, 400));
+        var row = list.Add(new UIButton("row"));
+        row.Place(Vector2.Zero, Vector2.Zero, new Vector2(540, 100));
+        var clicks = 0;
+        row.Clicked += () => clicks++;
+
+        Press(runtime, new Vector2(100, 80), TouchPhase.Began);
+        Press(runtime, new Vector2(100, 40), TouchPhase.Moved, new Vector2(0, -40));
+        Press(runtime, new Vector2(100, 40), TouchPhase.Ended);
+        runtime.Input.SetFrame(null, new Vector2(100, 80), scrollDelta: -3f);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, list.ScrollOffset);
+        Assert.True(runtime.Input.IsPointerOverUI);
+    }
+
+    [Fact]
+    public void A_hit_test_can_look_past_one_canvas_to_what_lies_beneath()
+    {
+        var (runtime, below) = Make();
+        var button = below.Root.Add(new UIButton("buy"));
+        button.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var over = runtime.CreateObject("over").AddComponent<UICanvas>();
+        over.SortOrder = 5;
+        runtime.UI.SortCanvases();
+        over.Root.Add(new UIImage("cover") { RaycastTarget = true }).Stretch();
+        runtime.UI.Layout();
+
+        Assert.Equal("cover", runtime.UI.HitTest(new Vector2(50, 50))?.Name);
+        Assert.Same(button, runtime.UI.HitTest(new Vector2(50, 50), over));
+    }
+
+    [Fact]
     public void A_transparent_group_does_not_take_touches()
     {
         var (runtime, canvas) = Make();

@@ -154,6 +154,8 @@ public sealed class PlayLayout
         progressText.Stretch();
 
         var buy = row.Add(new UIButton("BuyButton") { Color = Grey, CornerRadius = 16f, Interactable = false });
+        // A player's tap is the tutorial's clock; the automatic taps of auto-build do not go through the button.
+        buy.Clicked += () => Tutorial.TutorialManager.Instance?.OnClickUpdateActivity();
         var buyCash = buy.Add(new UIImage("Cash", "icon/cash"));
         buyCash.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 26f));
         var price = buy.Add(new UIText("Price") { FontSize = 22f, Color = Color.White, Outline = true });

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Engine.Input;
+using Brickvale.Engine.UI;
+using Brickvale.Game.BuildControls;
+using Brickvale.Game.Content.Layouts;
+using Brickvale.Game.Economy;
+using Brickvale.Game.Frame;
+using Brickvale.Game.House;
+using Brickvale.Game.Services;
+using Brickvale.Game.Tutorial;
+
+namespace Brickvale.Game.Tests.Content.Layouts;
+
+/// <summary>The tutorial in a booted game on a fresh save, as a new player meets it.</summary>
+public sealed class TutorialLayoutTests : IDisposable
+{
+    private readonly GameServices _services = new();
+
+    public void Dispose() => GameStatics.ResetAll();
+
+    private Runtime Boot(bool tutorial = true)
+    {
+        var runtime = GameBoot.Create(new GameBootOptions { Services = _services, Tutorial = tutorial });
+        // Past the loading cover, which hides the buttons for its first two seconds.
+        runtime.RunFor(2.5f);
+        return runtime;
+    }
+
+    private static UIButton FirstBuyButton(Runtime runtime) =>
+        (UIButton)TutorialLayout.FirstUpdateButton(runtime.FindObjectOfType<UpgradeButtonList>()!.rowsView)!;
+
+    private static void Touch(Runtime runtime, Vector2 at)
+    {
+        runtime.Input.SetFrame(new Touch(0, at, Vector2.Zero, TouchPhase.Began), at);
+        runtime.Step(1f / 60f);
+        runtime.Input.SetFrame(new Touch(0, at, Vector2.Zero, TouchPhase.Ended), at);
+        runtime.Step(1f / 60f);
+        runtime.Input.SetFrame((Touch?)null, at);
+        runtime.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void A_new_game_starts_by_pointing_at_the_first_buy_button_with_the_feature_buttons_put_away()
+    {
+        var runtime = Boot();
+        var manager = TutorialManager.Instance!;
+        var guide = runtime.FindObjectOfType<TutorialGuide>()!;
+        var overlay = guide.overlays.Single(o => o.root.Name == "Step_UpdateFeature");
+        var buy = FirstBuyButton(runtime);
+
+        Assert.Equal(TutorialType.UpdateFeature, manager.currentTutorial?.type);
+        Assert.Equal(1f, overlay.root.Alpha);
+        Assert.True(overlay.ring.ScreenRect.Contains(buy.ScreenRect.Center));
+        Assert.InRange(overlay.ring.ScreenRect.Width - buy.ScreenRect.Width, 0f, 24f);
+        Assert.False(manager.piggybankBtn!.ActiveSelf);
+        Assert.False(manager.tutorialEndOb!.ActiveSelf);
+        Assert.Contains("Tutorial:UpdateFeature:Start", ((MemoryDesignEventService)_services.DesignEvents).Events);
+    }
+
+    [Fact]
+    public void A_tap_on_a_buy_button_is_a_tap_of_the_tutorial_s_clock()
+    {
+        var runtime = Boot();
+        var buy = FirstBuyButton(runtime);
+
+        Touch(runtime, buy.ScreenRect.Center);
+
+        Assert.Equal(1, TutorialManager.Instance!.totalClickCount);
+        Assert.Equal(1, _services.Store.GetInt(TutorialManager.TotalClickCountKey, 0));
+    }
+
+    [Fact]
+    public void The_forcing_overlay_takes_every_touch_but_the_one_on_its_button()
+    {
+        var runtime = Boot();
+        var step = TutorialManager.Instance!.currentTutorial!;
+        step.tutorialObject!.Children[0].SetActive(true);
+        runtime.StepFrames(2);
+        var buy = FirstBuyButton(runtime);
+
+        Assert.Same(buy, runtime.UI.HitTest(buy.ScreenRect.Center));
+        Assert.StartsWith("Dim", runtime.UI.HitTest(new Vector2(270f, 300f))?.Name);
+    }
+
+    [Fact]
+    public void An_overlay_fades_while_its_button_is_covered_and_comes_back_after()
+    {
+        var runtime = Boot();
+        var overlay = runtime.FindObjectOfType<TutorialGuide>()!.overlays[0];
+        var level = LevelManager.Instance!;
+
+        level.claimPanel.SetActive(true);
+        runtime.StepFrames(2);
+        Assert.Equal(0f, overlay.root.Alpha);
+        Assert.False(overlay.root.BlocksRaycasts);
+        level.claimPanel.SetActive(false);
+        runtime.StepFrames(2);
+
+        Assert.Equal(1f, overlay.root.Alpha);
+    }
+
+    [Fact]
+    public void A_level_up_shows_the_hint_at_its_button_and_claiming_the_reward_puts_it_away_for_good()
+    {
+        var runtime = Boot();
+        var level = LevelManager.Instance!;
+        var hint = TutorialManager.Instance!.levelTutorial!;
+
+        level.ValueOnUpgrade(HomePartType.Lawn, 1000);
+        Assert.True(hint.ActiveSelf);
+        level.ClaimReward();
+
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(1, _services.Store.GetInt(TutorialManager.LevelTutorialKey, 0));
+    }
+
+    [Fact]
+    public void Without_the_tutorial_every_feature_button_stays_and_no_guide_is_built()
+    {
+        var runtime = Boot(tutorial: false);
+
+        Assert.Null(TutorialManager.Instance);
+        Assert.Null(runtime.FindObjectOfType<TutorialGuide>());
+        Assert.True(runtime.UI.Canvases.Single(c => c.SortOrder == 10).Root.Find("Piggy")!.ActiveSelf);
+    }
+}
