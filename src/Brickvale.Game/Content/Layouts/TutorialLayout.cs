@@ -115,8 +115,16 @@ public static class TutorialLayout
         return null;
     }
 
+    // The steps name the display's controls; those that are not feature buttons carry names of their own.
+    private static readonly Dictionary<string, string> NodeNames = new(StringComparer.Ordinal)
+    {
+        ["InstantFund"] = "InstantFundButton",
+        ["FreeGems"] = "FreeGemButton",
+        ["AutoUpgrade"] = "AutoBuild",
+    };
+
     private static UINode? Button(PlayLayout play, string name) =>
-        play.FeatureButtons.TryGetValue(name, out var button) ? button : play.Canvas.Root.Find(name);
+        play.FeatureButtons.TryGetValue(name, out var button) ? button : play.Canvas.Root.Find(NodeNames.GetValueOrDefault(name, name));
 
     private static Func<UINode?> Target(PlayLayout play, string name) => name switch
     {

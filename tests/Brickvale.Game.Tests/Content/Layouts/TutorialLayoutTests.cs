@@ -41,6 +41,17 @@ public sealed class TutorialLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_finds_the_instant_fund_free_gem_and_auto_build_controls_of_the_display()
+    {
+        Boot();
+        var manager = TutorialManager.Instance!;
+
+        Assert.Equal(("InstantFundButton", "FreeGemButton", "AutoBuild"),
+            (manager.InstantFundBtn?.Name, manager.freeGemsBtn?.Name, manager.autoUpgradeButton?.Name));
+        Assert.DoesNotContain(manager.tutorials, t => t.type == TutorialType.InstantFund && t.skipTutorial);
+    }
+
+    [Fact]
     public void A_new_game_starts_by_pointing_at_the_first_buy_button_with_the_feature_buttons_put_away()
     {
         var runtime = Boot();
