@@ -43,6 +43,11 @@ public sealed class CustomizationLayout
         play.Hud.customzationButton = customize;
         var share = play.FeatureButtons["Share"];
         share.Clicked += () => GameManager.Instance?.SetGameState(GameState.SHARE);
+        foreach (var button in (UIButton[])[customize, share])
+        {
+            var badge = button.Add(new UIImage(CustomizationButtons.LockBadge, "icon/lock"));
+            badge.Place(new Vector2(1f, 0f), new Vector2(8f, -8f), new Vector2(26f, 26f));
+        }
         var buttons = play.Root.AddComponent<CustomizationButtons>();
         buttons.customize = customize;
         buttons.share = share;
