@@ -30,7 +30,7 @@ public sealed class FlyingRewardPopUp : PopUp
     public const float CancelDelay = 3f;
     public const int BoosterSeconds = 180;
     public const int FreeSpins = 3;
-    public const string SpinCountKey = "SPCount";
+    public const string SpinCountKey = Rewards.FreeSpins.Key;
 
     public const int GiftGemsAndCash = 0;
     public const int GiftFeatureUpgrade = 1;
@@ -187,6 +187,7 @@ public sealed class FlyingRewardPopUp : PopUp
                 AnalyticsManager.Instance.LogDesignEvent("Flying:Booster:Video:Claimed");
                 boosterUI?.SetActive(true);
                 RewardBoosts.Instance?.InitializeTimer(BoosterSeconds);
+                CoinMoveEffect.Instance?.StartAnimation(CoinMoveEffect.ItemType.booster, 5, 0f);
                 break;
             case RewardType.FLYING_CASH:
                 AnalyticsManager.Instance.LogDesignEvent("Flying:PiggyBank:Video:Claimed");
@@ -218,9 +219,10 @@ public sealed class FlyingRewardPopUp : PopUp
                     rows[upgradeLayerIndex].OnClickUpgrade(true);
                 break;
             case GiftFreeSpins:
-                int spins = UserPrefs.GetValue(SpinCountKey, GameData.Data.freeSpinCount);
                 free3Spins.Text = SpinsLabel();
-                UserPrefs.SetValue(SpinCountKey, spins > int.MaxValue - FreeSpins ? int.MaxValue : spins + FreeSpins);
+                // Through the wheel's own count, so its button and label show the new spins at once.
+                Rewards.FreeSpins.Add(FreeSpins);
+                CoinMoveEffect.Instance?.StartAnimation(CoinMoveEffect.ItemType.freeSpin, FreeSpins, 0f);
                 break;
         }
     }
