@@ -110,32 +110,32 @@ public static class QuizScene
         var house = HouseCatalog.Build(runtime, style);
         house.AddComponent<UAHouseManager>();
         var layers = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var spec in content.layers)
-            layers[spec.name] = LayerObject(runtime, house, spec);
+        foreach (var layerSpec in content.layers)
+            layers[layerSpec.name] = LayerObject(runtime, house, layerSpec);
         return (house, layers);
     }
 
-    /// <summary>A hidden object under the house whose <see cref="UAHouseLayer"/> reveals the pieces <paramref name="spec"/> names.</summary>
-    private static GameObject LayerObject(Runtime runtime, GameObject house, QuizLayerSpec spec)
+    /// <summary>A hidden object under the house whose <see cref="UAHouseLayer"/> reveals the pieces <paramref name="layerSpec"/> names.</summary>
+    private static GameObject LayerObject(Runtime runtime, GameObject house, QuizLayerSpec layerSpec)
     {
         var record = house.GetComponent<HouseRecord>()!;
-        var obj = runtime.CreateObject("Quiz Layer " + spec.name, house);
+        var obj = runtime.CreateObject("Quiz Layer " + layerSpec.name, house);
         obj.SetActive(false);
         var pieces = new List<Transform>();
-        var material = spec.copyColor is { } color ? new Material("Quiz " + spec.name, color) : null;
+        var material = layerSpec.copyColor is { } color ? new Material("Quiz " + layerSpec.name, color) : null;
         int index = 0;
-        foreach (var (part, kind) in spec.pieces)
+        foreach (var (part, kind) in layerSpec.pieces)
         {
             foreach (var piece in record.GetLayers(part)[kind].parts)
             {
-                var taken = material != null ? Copy(runtime, piece.GameObject, obj, material, spec.stains, index++) : piece.GameObject;
+                var taken = material != null ? Copy(runtime, piece.GameObject, obj, material, layerSpec.stains, index++) : piece.GameObject;
                 taken.SetParent(obj);
                 Whole(runtime, taken);
                 pieces.Add(taken.Transform);
             }
         }
         obj.AddComponent<UAHouseLayer>().childs = [.. pieces];
-        obj.AddComponent<UAPlaySound>().soundName = spec.sound;
+        obj.AddComponent<UAPlaySound>().soundName = layerSpec.sound;
         return obj;
     }
 
