@@ -8,7 +8,9 @@ namespace Brickvale.Bench;
 
 /// <summary>
 /// How fast the headless game plays, and what frames allocate while the automatic player builds. Both run for
-/// seconds per operation, so they are timed a few times each instead of by the default statistics.
+/// seconds per operation, so they are timed a few times each instead of by the default statistics. Each
+/// iteration starts a fresh game, and frames now cheap take a few iterations to reach the optimised code, so
+/// three warm-up iterations run first.
 /// </summary>
 /// <remarks>
 /// <list type="bullet">
@@ -19,7 +21,7 @@ namespace Brickvale.Bench;
 /// </list>
 /// </remarks>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class SimulationBenchmarks
 {
     private const int Frames = 3600;

@@ -77,7 +77,7 @@ internal static class SimulateCommand
     private static readonly Option<float?> FrameTime = new("--frame-time")
     {
         HelpName = "S",
-        Description = $"game seconds per frame (default 0.0333, from {MinimumFrameTime} to 0.25)",
+        Description = $"game seconds per frame (default {SimulationOptions.DefaultFrameSeconds}, from {MinimumFrameTime} to 0.25)",
         // A frame far shorter than a real one would make a run of minutes take millions of frames, never ending.
         CustomParser = r => TryNumber(CommandLine.ValueOf(r), out var frame) && frame >= MinimumFrameTime && frame <= 0.25
             ? (float)frame

@@ -21,6 +21,10 @@ namespace Brickvale.Engine;
 public sealed class Runtime
 {
     private readonly List<Component> _components = [];
+    // Most components (mesh renderers and the like) have neither hook, so the frame walks only these,
+    // each in the order its components were added, as a walk over all of them would call them.
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<GameObject> _persistent = [];
@@ -182,22 +186,22 @@ public sealed class Runtime
         {
             UI.ProcessInput();
             RunStarts();
-            var count = _components.Count;
+            var count = _updaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _components[i];
-                if (c.HasUpdate && c.Started && c.IsActiveAndEnabled)
+                var c = _updaters[i];
+                if (c.Started && c.IsActiveAndEnabled)
                     Guard(c, static x => x.RunUpdate());
             }
             Scheduler.Run();
             Sequences.RunFrame();
             Tweens.Run();
             RunStarts();
-            count = _components.Count;
+            count = _lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _components[i];
-                if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled)
+                var c = _lateUpdaters[i];
+                if (c.Started && c.IsActiveAndEnabled)
                     Guard(c, static x => x.RunLateUpdate());
             }
             UI.Animate();
@@ -217,6 +221,8 @@ public sealed class Runtime
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.Destroyed);
+            _updaters.RemoveAll(static c => c.Destroyed);
+            _lateUpdaters.RemoveAll(static c => c.Destroyed);
             _componentsDirty = false;
         }
     }
@@ -291,6 +297,10 @@ public sealed class Runtime
         c.HasUpdate = flags.Update;
         c.HasLateUpdate = flags.LateUpdate;
         _components.Add(c);
+        if (c.HasUpdate)
+            _updaters.Add(c);
+        if (c.HasLateUpdate)
+            _lateUpdaters.Add(c);
         if (c.GameObject.ActiveInHierarchy)
             Activate(c);
     }

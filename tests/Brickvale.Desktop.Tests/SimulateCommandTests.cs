@@ -43,7 +43,7 @@ public sealed class SimulateCommandTests : IDisposable
         var root = report.RootElement;
         Assert.Equal(60.0, root.GetProperty("gameSeconds").GetDouble(), 2);
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
-        Assert.Equal(1800, root.GetProperty("frames").GetInt64());
+        Assert.Equal(600, root.GetProperty("frames").GetInt64());
         Assert.Equal(0, root.GetProperty("startHouse").GetInt32());
         Assert.Equal(1, root.GetProperty("seed").GetInt32());
         Assert.True(root.GetProperty("stepsDone").GetInt32() > 0);

@@ -42,13 +42,13 @@ public sealed class RetryingPreferenceStore : IPreferenceStore, IPreferenceBacku
 
     public bool HasKey(string key) => _unsaved.HasKey(key);
 
-    public void SetInt(string key, int value) => Write([PreferenceWrite.Int(key, value)]);
+    public void SetInt(string key, int value) => Write(PreferenceWrite.Int(key, value));
 
-    public void SetFloat(string key, float value) => Write([PreferenceWrite.Float(key, value)]);
+    public void SetFloat(string key, float value) => Write(PreferenceWrite.Float(key, value));
 
-    public void SetString(string key, string value) => Write([PreferenceWrite.Text(key, value)]);
+    public void SetString(string key, string value) => Write(PreferenceWrite.Text(key, value));
 
-    public void DeleteKey(string key) => Write([PreferenceWrite.Delete(key)]);
+    public void DeleteKey(string key) => Write(PreferenceWrite.Delete(key));
 
     public void SetMany(IReadOnlyList<PreferenceWrite> writes)
     {
@@ -70,6 +70,25 @@ public sealed class RetryingPreferenceStore : IPreferenceStore, IPreferenceBacku
         return _unsaved.Count == 0;
     }
 
+    // One value while the disk takes writes goes straight through, with no list to carry it: the game
+    // writes its cash every second.
+    private void Write(PreferenceWrite write)
+    {
+        if (_unsaved.Count > 0)
+        {
+            Write([write]);
+            return;
+        }
+        try
+        {
+            write.ApplyTo(Store);
+        }
+        catch (IOException e)
+        {
+            Keep([write], false, e);
+        }
+    }
+
     private void Write(IReadOnlyList<PreferenceWrite> writes)
     {
         bool wasFailing = _unsaved.Count > 0;
@@ -89,12 +108,17 @@ public sealed class RetryingPreferenceStore : IPreferenceStore, IPreferenceBacku
         }
         catch (IOException e)
         {
-            foreach (var write in writes)
-                _unsaved.Add(write);
-            if (wasFailing)
-                return;
-            Log.Warning($"Saving failed ({e.Message}); the unsaved values are kept and saved with the next write that succeeds.");
-            SavingFailed?.Invoke(e);
+            Keep(writes, wasFailing, e);
         }
+    }
+
+    private void Keep(IReadOnlyList<PreferenceWrite> writes, bool wasFailing, IOException e)
+    {
+        foreach (var write in writes)
+            _unsaved.Add(write);
+        if (wasFailing)
+            return;
+        Log.Warning($"Saving failed ({e.Message}); the unsaved values are kept and saved with the next write that succeeds.");
+        SavingFailed?.Invoke(e);
     }
 }

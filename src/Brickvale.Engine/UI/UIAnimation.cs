@@ -30,6 +30,9 @@ public sealed class UIAnimation
 
     public IReadOnlyDictionary<string, UIClip> Clips => _clips;
 
+    /// <summary>The node whose <see cref="UINode.Animation"/> this is: the animation pass advances it on that node.</summary>
+    internal UINode? Owner { get; set; }
+
     /// <summary>Plays the clip with this name from its start; false when there is no such clip.</summary>
     public bool Play(string clipName, UINode node)
     {
@@ -38,6 +41,7 @@ public sealed class UIAnimation
         Current = clip;
         Time = 0f;
         IsPlaying = true;
+        Owner?.MarkAnimationPending();
         clip.Apply(node, 0f);
         return true;
     }
@@ -48,6 +52,7 @@ public sealed class UIAnimation
             return;
         Time = 0f;
         IsPlaying = true;
+        Owner?.MarkAnimationPending();
         Current.Apply(node, 0f);
     }
 

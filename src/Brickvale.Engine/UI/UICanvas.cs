@@ -27,6 +27,10 @@ public sealed class UICanvas : Component
     /// <summary>The window in reference units at the last layout.</summary>
     public Vector2 Size { get; internal set; }
 
+    // The window size and scale the tree was last laid out for; either changing means laying out again.
+    internal Vector2 LaidOutScreen = new(float.NaN);
+    internal float LaidOutScale = float.NaN;
+
     /// <summary>Raised by the layout, before the tree is placed, whenever <see cref="Size"/> changes.</summary>
     public event Action<Vector2>? Resized;
 

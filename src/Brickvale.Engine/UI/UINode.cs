@@ -7,10 +7,31 @@ namespace Brickvale.Engine.UI;
 /// (fractions of the parent, 0 at left/top) and pixel offsets in reference units, which the canvas
 /// scales to the window. <see cref="Offset"/> and <see cref="Scale"/> are for animation on top of the layout.
 /// </summary>
+/// <remarks>
+/// Things to be aware of: the interface system lays a canvas out again only when a node of it was marked
+/// with <see cref="InvalidateLayout"/>, which every setter of a property the layout reads does, as do
+/// activation and changes of the tree; a new property the layout reads has to do the same. Nodes that may
+/// have an animation to advance are marked the same way, so a frame visits only those.
+/// </remarks>
 public class UINode
 {
     private readonly List<UINode> _children = [];
     private bool _activeSelf = true;
+    private Vector2 _anchorMin = Vector2.Zero;
+    private Vector2 _anchorMax = Vector2.One;
+    private Vector2 _offsetMin;
+    private Vector2 _offsetMax;
+    private Vector2 _offset;
+    private Vector2 _scale = Vector2.One;
+    private UIAnimation? _animation;
+
+    // Set on a node that changed and on all its ancestors, so the canvas root says whether its tree needs
+    // laying out; the layout clears it on every node it places.
+    internal bool LayoutDirty = true;
+
+    // Set on a node that may have something to animate and on all its ancestors; the animation pass
+    // clears it where nothing is left to run.
+    internal bool AnimationPending;
 
     public UINode(string name = "") => Name = name;
 
@@ -20,20 +41,45 @@ public class UINode
 
     public IReadOnlyList<UINode> Children => _children;
 
-    public Vector2 AnchorMin { get; set; } = Vector2.Zero;
-    public Vector2 AnchorMax { get; set; } = Vector2.One;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetLayout(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetLayout(ref _anchorMax, value);
+    }
 
     /// <summary>Offset of the top-left corner from the anchored corner, in reference units.</summary>
-    public Vector2 OffsetMin { get; set; }
+    public Vector2 OffsetMin
+    {
+        get => _offsetMin;
+        set => SetLayout(ref _offsetMin, value);
+    }
 
     /// <summary>Offset of the bottom-right corner from the anchored corner, in reference units.</summary>
-    public Vector2 OffsetMax { get; set; }
+    public Vector2 OffsetMax
+    {
+        get => _offsetMax;
+        set => SetLayout(ref _offsetMax, value);
+    }
 
     /// <summary>Animated displacement in reference units, added after layout.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => SetLayout(ref _offset, value);
+    }
 
     /// <summary>Animated scale about the centre of the rectangle.</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get => _scale;
+        set => SetLayout(ref _scale, value);
+    }
 
     /// <summary>Multiplies the colour of the node and its children (with the group alpha).</summary>
     public float Opacity { get; set; } = 1f;
@@ -48,7 +94,19 @@ public class UINode
     public Rect ClipRect { get; internal set; }
 
     /// <summary>An animation that runs on this node; see <see cref="UIAnimation"/>.</summary>
-    public UIAnimation? Animation { get; set; }
+    public UIAnimation? Animation
+    {
+        get => _animation;
+        set
+        {
+            _animation = value;
+            if (value == null)
+                return;
+            value.Owner = this;
+            if (value.IsPlaying)
+                MarkAnimationPending();
+        }
+    }
 
     /// <summary>Free data for the code that owns the node.</summary>
     public object? Tag { get; set; }
@@ -63,8 +121,31 @@ public class UINode
         if (_activeSelf == active)
             return;
         _activeSelf = active;
+        InvalidateLayout();
         if (active)
             NotifyActivated(this);
+    }
+
+    /// <summary>Marks the node's tree for laying out again before its rectangles are next read.</summary>
+    public void InvalidateLayout()
+    {
+        for (var n = this; n != null && !n.LayoutDirty; n = n.Parent)
+            n.LayoutDirty = true;
+    }
+
+    /// <summary>Sets a field the layout reads, marking the tree when the value changes.</summary>
+    protected void SetLayout<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+            return;
+        field = value;
+        InvalidateLayout();
+    }
+
+    internal void MarkAnimationPending()
+    {
+        for (var n = this; n != null && !n.AnimationPending; n = n.Parent)
+            n.AnimationPending = true;
     }
 
     private static void NotifyActivated(UINode node)
@@ -78,16 +159,23 @@ public class UINode
 
     public T Add<T>(T child) where T : UINode
     {
-        child.Parent?._children.Remove(child);
+        child.Parent?.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        InvalidateLayout();
+        // A child with an animation under way makes its new ancestors lead the animation pass to it.
+        if (child.AnimationPending)
+            MarkAnimationPending();
         return child;
     }
 
     public void Remove(UINode child)
     {
         if (_children.Remove(child))
+        {
             child.Parent = null;
+            InvalidateLayout();
+        }
     }
 
     public void ClearChildren()
@@ -95,6 +183,7 @@ public class UINode
         foreach (var c in _children)
             c.Parent = null;
         _children.Clear();
+        InvalidateLayout();
     }
 
     public void SetSiblingIndex(int index)
@@ -103,6 +192,7 @@ public class UINode
             return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent.InvalidateLayout();
     }
 
     /// <summary>Descendant by name, depth first.</summary>
@@ -327,14 +417,35 @@ public class UIScrollList : UINode
 {
     public UIScrollList(string name = "") : base(name) => RaycastTarget = true;
 
+    private float _contentHeight;
+    private float _scrollOffset;
+    private float _velocity;
+
     /// <summary>Height of the scrolled content in reference units.</summary>
-    public float ContentHeight { get; set; }
+    public float ContentHeight
+    {
+        get => _contentHeight;
+        set => SetLayout(ref _contentHeight, value);
+    }
 
     /// <summary>How far the content is scrolled up, in reference units (0 at the top).</summary>
-    public float ScrollOffset { get; set; }
+    public float ScrollOffset
+    {
+        get => _scrollOffset;
+        set => SetLayout(ref _scrollOffset, value);
+    }
 
     /// <summary>Scroll speed left after a flick, in reference units per second.</summary>
-    public float Velocity { get; set; }
+    public float Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (value != 0f)
+                MarkAnimationPending();
+        }
+    }
 
     /// <summary>Reference units per wheel notch.</summary>
     public float WheelStep { get; set; } = 60f;

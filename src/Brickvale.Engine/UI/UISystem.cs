@@ -51,6 +51,7 @@ public sealed class UISystem
         if (_canvases.Contains(canvas))
             return;
         _canvases.Add(canvas);
+        canvas.Root.InvalidateLayout();
         SortCanvases();
     }
 
@@ -58,7 +59,10 @@ public sealed class UISystem
 
     public void SortCanvases() => _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
 
-    /// <summary>Recomputes every node's screen rectangle.</summary>
+    /// <summary>
+    /// Recomputes the screen rectangles of every canvas whose tree changed since its last layout, or whose
+    /// window size or scale did; the others' rectangles are still what a layout would give.
+    /// </summary>
     public void Layout()
     {
         var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
@@ -73,6 +77,10 @@ public sealed class UISystem
                 canvas.Size = size;
                 canvas.RaiseResized();
             }
+            if (!canvas.Root.LayoutDirty && canvas.LaidOutScreen == ScreenSize && canvas.LaidOutScale == scale)
+                continue;
+            canvas.LaidOutScreen = ScreenSize;
+            canvas.LaidOutScale = scale;
             LayoutNode(canvas.Root, screen, screen, scale);
         }
     }
@@ -102,11 +110,13 @@ public sealed class UISystem
             var listChildren = list.Children;
             for (var i = 0; i < listChildren.Count; i++)
                 LayoutNode(listChildren[i], content, innerClip, scale);
+            list.LayoutDirty = false;
             return;
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             LayoutNode(children[i], rect, clip, scale);
+        node.LayoutDirty = false;
     }
 
     /// <summary>Topmost node under <paramref name="point"/> that takes touches, or null.</summary>
@@ -277,20 +287,31 @@ public sealed class UISystem
             AnimateNode(_canvases[i].Root, dt);
     }
 
-    private void AnimateNode(UINode node, float dt)
+    // Visits only marked nodes, and returns whether anything below is still to run, so that a node whose
+    // subtree has come to rest drops out of later passes until something there starts again.
+    private bool AnimateNode(UINode node, float dt)
     {
+        if (!node.AnimationPending)
+            return false;
         if (!node.ActiveSelf)
-            return;
+            return true;
         node.Animation?.Advance(node, dt);
-        if (node is UIScrollList list && !_dragging && list.Velocity != 0f)
+        var pending = node.Animation is { IsPlaying: true };
+        if (node is UIScrollList list)
         {
-            list.ScrollOffset += list.Velocity * dt;
-            list.Velocity *= MathF.Exp(-4f * dt);
-            if (Math.Abs(list.Velocity) < 5f)
-                list.Velocity = 0f;
+            if (!_dragging && list.Velocity != 0f)
+            {
+                list.ScrollOffset += list.Velocity * dt;
+                list.Velocity *= MathF.Exp(-4f * dt);
+                if (Math.Abs(list.Velocity) < 5f)
+                    list.Velocity = 0f;
+            }
+            pending |= list.Velocity != 0f;
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
-            AnimateNode(children[i], dt);
+            pending |= AnimateNode(children[i], dt);
+        node.AnimationPending = pending;
+        return pending;
     }
 }

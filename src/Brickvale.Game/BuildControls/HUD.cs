@@ -55,7 +55,7 @@ public sealed class HUD : Component
     public UINode pointerDownButton = new("PointerDownButton");
     public UINode customzationButton = new("CustomizationButton");
 
-    private readonly ShortNumberCache _incomeText = new();
+    private readonly ShortNumberCache _incomeText = new(suffix: "/sec");
     private readonly ShortNumberCache _gainedText = new();
     private float _shownIncome = float.NaN;
     private float _shownMl = float.NaN;
@@ -213,7 +213,7 @@ public sealed class HUD : Component
         if (income.Equals(_shownIncome))
             return;
         _shownIncome = income;
-        cashPerSecond_Text.Text = _incomeText.Get(income) + "/sec";
+        cashPerSecond_Text.Text = _incomeText.Get(income);
     }
 
     private void ShowMultiplier(float ml)

@@ -51,8 +51,27 @@ public static class UtilityClass
         return (-1, (int)number);
     }
 
-    /// <summary>The text of a <see cref="ShortForm"/>, in the player's number format.</summary>
-    internal static string FormatShort((int Band, double Shown) form) => form.Band < 0
-        ? ((int)form.Shown).ToString(CultureInfo.CurrentCulture)
-        : form.Shown.ToString(CultureInfo.CurrentCulture) + abbrevationsFloat[form.Band].Value;
+    /// <summary>
+    /// The text of a <see cref="ShortForm"/>, in the player's number format, between <paramref name="prefix"/>
+    /// and <paramref name="suffix"/>.
+    /// </summary>
+    internal static string FormatShort((int Band, double Shown) form, string prefix = "", string suffix = "")
+    {
+        var unit = form.Band < 0 ? "" : abbrevationsFloat[form.Band].Value;
+        // Built in place, so a label whose amount changes makes its one string, not the parts and their joins.
+        Span<char> text = stackalloc char[128];
+        var culture = CultureInfo.CurrentCulture;
+        var length = 0;
+        if (prefix.TryCopyTo(text)
+            && (form.Band < 0
+                ? ((int)form.Shown).TryFormat(text[prefix.Length..], out length, default, culture)
+                : form.Shown.TryFormat(text[prefix.Length..], out length, default, culture)))
+        {
+            length += prefix.Length;
+            if (unit.TryCopyTo(text[length..]) && suffix.TryCopyTo(text[(length + unit.Length)..]))
+                return new string(text[..(length + unit.Length + suffix.Length)]);
+        }
+        var number = form.Band < 0 ? ((int)form.Shown).ToString(culture) : form.Shown.ToString(culture);
+        return prefix + number + unit + suffix;
+    }
 }

@@ -88,7 +88,7 @@ public sealed class UAModeHUD : Component
     private bool _fullSeen;
     private bool _leaving;
     private int _autoChoice;
-    private readonly ShortNumberCache _incomeText = new();
+    private readonly ShortNumberCache _incomeText = new(suffix: "/sec");
     private float _shownIncome = float.NaN;
     private float _shownMl = float.NaN;
 
@@ -134,7 +134,7 @@ public sealed class UAModeHUD : Component
             if (!income.Equals(_shownIncome))
             {
                 _shownIncome = income;
-                cashPerSecond_Text.Text = _incomeText.Get(income) + "/sec";
+                cashPerSecond_Text.Text = _incomeText.Get(income);
             }
             if (!currency.cashPerSecondML.Equals(_shownMl))
             {

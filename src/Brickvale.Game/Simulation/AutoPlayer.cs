@@ -101,8 +101,10 @@ public sealed class AutoPlayer : Component
     /// <summary>The first row in list order that is unlocked, not done and priced at most <paramref name="cash"/>; null when none is.</summary>
     public static UpgradeButton? ChooseRow(IReadOnlyList<UpgradeButton> rows, float cash)
     {
-        foreach (var row in rows)
+        // By index: a foreach over the interface would box its enumerator on every tap.
+        for (var i = 0; i < rows.Count; i++)
         {
+            var row = rows[i];
             if (row.buttonData is not { isUnlocked: true } data || row.isDone || data.currentUpgrade >= data.totalUpgrade)
                 continue;
             if (data.GetUpdatePrice() <= cash)

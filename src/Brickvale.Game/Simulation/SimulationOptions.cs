@@ -5,8 +5,12 @@ namespace Brickvale.Game.Simulation;
 /// <summary>What a headless run plays, for how long and at what frame time.</summary>
 public sealed record SimulationOptions
 {
-    /// <summary>Frame time of a run when none is given: 30 frames per game second.</summary>
-    public const float DefaultFrameSeconds = 1f / 30f;
+    /// <summary>
+    /// Frame time of a run when none is given: 10 frames per game second. Over eight seeds it moved each
+    /// house's build time by no more than the seeds move it among themselves at 30 frames per second, in a
+    /// third of the frames; coarser frames start to drop taps the player would have made.
+    /// </summary>
+    public const float DefaultFrameSeconds = 0.1f;
 
     /// <summary>Seed of a run when none is given.</summary>
     public const int DefaultSeed = 1;

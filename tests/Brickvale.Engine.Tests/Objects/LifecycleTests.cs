@@ -162,4 +162,51 @@ public sealed class LifecycleTests
         child.Transform.Position = new(10, 4, 0);
         Assert.Equal(new System.Numerics.Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
+
+    private abstract class Logged : Component
+    {
+        public List<string> Log = [];
+        protected void Note(string hook) => Log.Add(GameObject.Name + "." + hook);
+    }
+
+    private sealed class Updates : Logged
+    {
+        protected override void Update() => Note("Update");
+    }
+
+    private sealed class LateUpdates : Logged
+    {
+        protected override void LateUpdate() => Note("LateUpdate");
+    }
+
+    private sealed class Both : Logged
+    {
+        protected override void Update() => Note("Update");
+        protected override void LateUpdate() => Note("LateUpdate");
+    }
+
+    private sealed class Neither : Logged;
+
+    [Fact]
+    public void Each_hook_runs_in_the_order_its_components_were_added_and_a_destroyed_one_drops_out()
+    {
+        var runtime = new Runtime();
+        var log = new List<string>();
+        void Add<T>(string name) where T : Logged, new() => runtime.CreateObject(name).AddComponent<T>().Log = log;
+        Add<Both>("both");
+        Add<Neither>("plain");
+        Add<LateUpdates>("late");
+        Add<Updates>("early");
+        Add<Both>("again");
+        runtime.Step(0.016f);
+        runtime.Destroy(runtime.FindAll<LateUpdates>().Single().GameObject);
+        runtime.Destroy(runtime.FindAll<Both>().First().GameObject);
+        runtime.Step(0.016f);
+
+        Assert.Equal(
+        [
+            "both.Update", "early.Update", "again.Update", "both.LateUpdate", "late.LateUpdate", "again.LateUpdate",
+            "early.Update", "again.Update", "again.LateUpdate",
+        ], log);
+    }
 }

@@ -192,4 +192,128 @@ public sealed class UISystemTests
         banner.SetActive(true);
         Assert.Equal(0f, banner.Opacity);
     }
+
+    // A box inside a group inside a scroll list, laid out once, and a panel not yet on the canvas; each change
+    // below is made after that layout.
+    private sealed record Tree(Runtime Runtime, UICanvas Canvas, UIScrollList List, UIGroup Group, UIImage Box, UIGroup Elsewhere, UIGroup Loose);
+
+    private static Tree Build(Action<Tree>? change = null)
+    {
+        var (runtime, canvas) = Make();
+        var list = canvas.Root.Add(new UIScrollList("list") { ContentHeight = 900, ScrollOffset = 100 });
+        list.Place(Vector2.Zero, new Vector2(20, 40), new Vector2(500, 400));
+        var group = list.Add(new UIGroup("group"));
+        group.Place(Vector2.Zero, new Vector2(10, 200), new Vector2(300, 300));
+        var box = group.Add(new UIImage("box"));
+        box.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 50));
+        var elsewhere = canvas.Root.Add(new UIGroup("elsewhere"));
+        elsewhere.Place(Vector2.Zero, new Vector2(0, 600), new Vector2(200, 200));
+        var loose = new UIGroup("loose");
+        loose.Place(Vector2.One, new Vector2(-20, -20), new Vector2(80, 80));
+        loose.Add(new UIText("caption")).Stretch(4);
+        var tree = new Tree(runtime, canvas, list, group, box, elsewhere, loose);
+        change?.Invoke(tree);
+        return tree;
+    }
+
+    public static TheoryData<string> LayoutChanges => [.. Changes.Keys];
+
+    private static readonly Dictionary<string, Action<Tree>> Changes = new()
+    {
+        ["anchor min"] = t => t.Box.AnchorMin = new Vector2(0.2f, 0.1f),
+        ["anchor max"] = t => t.Group.AnchorMax = new Vector2(0.9f, 0.3f),
+        ["offset min"] = t => t.Group.OffsetMin += new Vector2(5, 7),
+        ["offset max"] = t => t.Box.OffsetMax += new Vector2(30, 0),
+        ["animated offset"] = t => t.Group.Offset = new Vector2(0, 12),
+        ["animated scale"] = t => t.Box.Scale = new Vector2(1.5f, 1.5f),
+        ["scroll"] = t => t.List.ScrollOffset = 250,
+        ["shorter content"] = t => t.List.ContentHeight = 420,
+        ["new parent"] = t => t.Elsewhere.Add(t.Group),
+        ["new panel"] = t => t.Elsewhere.Add(t.Loose),
+        ["window size"] = t => t.Runtime.UI.ScreenSize = new Vector2(1080, 1600),
+        ["minimum scale"] = t => t.Canvas.MinimumScale = 1.5f,
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void A_change_after_a_layout_shows_in_the_next_as_in_a_tree_built_with_it(string change)
+    {
+        var tree = Build();
+        tree.Runtime.UI.Layout();
+        Changes[change](tree);
+        tree.Runtime.UI.Layout();
+
+        var fresh = Build(Changes[change]);
+        fresh.Runtime.UI.Layout();
+        Assert.Equal(Rects(fresh.Canvas.Root), Rects(tree.Canvas.Root));
+        Assert.Equal(fresh.List.ScrollOffset, tree.List.ScrollOffset);
+    }
+
+    private static List<(string, Rect, Rect)> Rects(UINode node)
+    {
+        var all = new List<(string, Rect, Rect)> { (node.Name, node.ScreenRect, node.ClipRect) };
+        foreach (var child in node.Children)
+            all.AddRange(Rects(child));
+        return all;
+    }
+
+    [Fact]
+    public void An_animation_started_after_everything_came_to_rest_runs_to_its_end()
+    {
+        var tree = Build();
+        tree.Box.Animation = new UIAnimation(new UIClip("Fade", 0.5f).Track(UIProperty.Opacity, new UIKey(0, 0), new UIKey(0.5f, 1)));
+        tree.Runtime.RunFor(1f, 0.1f);
+
+        tree.Box.Animation.Play("Fade", tree.Box);
+        tree.Runtime.RunFor(0.3f, 0.1f);
+        Assert.InRange(tree.Box.Opacity, 0.1f, 0.9f);
+        tree.Runtime.RunFor(0.3f, 0.1f);
+        Assert.Equal(1f, tree.Box.Opacity);
+    }
+
+    [Fact]
+    public void A_node_brought_into_a_canvas_with_its_animation_playing_goes_on_animating()
+    {
+        var tree = Build();
+        tree.Runtime.RunFor(1f, 0.1f);
+        var label = new UIText("label");
+        label.Animation = new UIAnimation(new UIClip("Rise", 0.5f).Track(UIProperty.OffsetY, new UIKey(0, 0), new UIKey(0.5f, -40)));
+        label.Animation.Play("Rise", label);
+
+        tree.Group.Add(label);
+        tree.Runtime.RunFor(1f, 0.1f);
+
+        Assert.Equal(-40f, label.Offset.Y);
+    }
+
+    [Fact]
+    public void A_playing_animation_waits_while_its_node_is_hidden_and_resumes_when_shown()
+    {
+        var tree = Build();
+        tree.Box.Animation = new UIAnimation(new UIClip("Fade", 0.4f).Track(UIProperty.Opacity, new UIKey(0, 0), new UIKey(0.4f, 1)));
+        tree.Box.Animation.Play("Fade", tree.Box);
+        tree.Group.SetActive(false);
+        tree.Runtime.RunFor(1f, 0.1f);
+        Assert.Equal(0f, tree.Box.Opacity);
+
+        tree.Group.SetActive(true);
+        tree.Runtime.RunFor(1f, 0.1f);
+        Assert.Equal(1f, tree.Box.Opacity);
+    }
+
+    [Fact]
+    public void A_list_flicked_after_it_came_to_rest_coasts_and_slows_down()
+    {
+        var tree = Build();
+        tree.Runtime.RunFor(1f, 0.1f);
+
+        tree.List.Velocity = 200f;
+        tree.Runtime.Step(0.1f);
+        var after = tree.List.ScrollOffset;
+        tree.Runtime.RunFor(3f, 0.1f);
+
+        Assert.Equal(120f, after, 2);
+        Assert.Equal(0f, tree.List.Velocity);
+        Assert.InRange(tree.List.ScrollOffset, 140f, 160f);
+    }
 }

@@ -165,4 +165,32 @@ public sealed class CurrencyManagerTests : PlaySceneTest
         foreach (var amount in amounts)
             Assert.Equal(UtilityClass.AbbreviateNumber(amount), cache.Get(amount));
     }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("-", "")]
+    [InlineData("", "/sec")]
+    public void A_kept_text_with_a_prefix_or_suffix_reads_as_the_parts_joined_going_up_and_back_down(string prefix, string suffix)
+    {
+        var cache = new ShortNumberCache(prefix, suffix);
+        var amounts = new List<float>();
+        for (float x = 0f; x < 3_000f; x += 7.3f)
+            amounts.Add(x);
+        amounts.AddRange(amounts.AsEnumerable().Reverse().ToList());
+        amounts.AddRange([1e6f, 999f, 1e6f, 25_300_000f, 999f]);
+
+        foreach (var amount in amounts)
+            Assert.Equal(prefix + UtilityClass.AbbreviateNumber(amount) + suffix, cache.Get(amount));
+    }
+
+    [Fact]
+    public void A_text_shown_again_soon_is_the_one_already_built()
+    {
+        var cache = new ShortNumberCache();
+        var first = cache.Get(12_340f);
+        cache.Get(12_560f);
+        cache.Get(12_780f);
+
+        Assert.Same(first, cache.Get(12_310f));
+    }
 }
