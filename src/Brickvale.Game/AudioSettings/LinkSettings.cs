@@ -42,19 +42,7 @@ public sealed record LinkSettings
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, not JSON, or holds fields that are not addresses.</exception>
-    public static LinkSettings Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static LinkSettings Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads the addresses given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static LinkSettings Parse(ReadOnlySpan<byte> utf8, string fileName)

@@ -37,19 +37,7 @@ public static class GameDataLoader
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>Reads and checks the design-data file at <paramref name="path"/>.</summary>
-    public static GameData Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {ex.Message}", ex);
-        }
-        return Parse(bytes, path);
-    }
+    public static GameData Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads design data given as text; <paramref name="fileName"/> names it in errors.</summary>
     public static GameData Parse(string json, string fileName) => Parse(Encoding.UTF8.GetBytes(json), fileName);

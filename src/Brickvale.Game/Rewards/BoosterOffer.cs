@@ -20,19 +20,7 @@ public sealed record BoosterOffer
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable or not a valid offer.</exception>
-    public static BoosterOffer Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static BoosterOffer Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads an offer given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     /// <exception cref="ContentException">The text is not one object with a whole, non-negative <see cref="gemAmount"/> and nothing else.</exception>

@@ -46,19 +46,7 @@ public sealed record FlyingRewardTimings
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, not JSON, or holds a field or value it may not.</exception>
-    public static FlyingRewardTimings Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static FlyingRewardTimings Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads timings given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static FlyingRewardTimings Parse(ReadOnlySpan<byte> utf8, string fileName)

@@ -16,19 +16,8 @@ internal static class RewardContentFile
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>Reads the file at <paramref name="path"/> into a <typeparamref name="T"/>; <paramref name="check"/> then judges what the values mean together.</summary>
-    public static T Load<T>(string path, string root, Action<T, Checker> check) where T : class
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {ex.Message}", ex);
-        }
-        return Parse(bytes, path, root, check);
-    }
+    public static T Load<T>(string path, string root, Action<T, Checker> check) where T : class =>
+        Parse(ContentFiles.ReadBytes(path), path, root, check);
 
     /// <summary>As <see cref="Load{T}"/>, for text already read; <paramref name="fileName"/> names it in errors.</summary>
     public static T Parse<T>(ReadOnlySpan<byte> utf8, string fileName, string root, Action<T, Checker> check) where T : class

@@ -52,19 +52,7 @@ public sealed class TutorialScript
     public static TutorialScript Current() => Load(ContentFiles.PathOf(FileName));
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
-    public static TutorialScript Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static TutorialScript Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads a tutorial given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static TutorialScript Parse(ReadOnlySpan<byte> utf8, string fileName)
