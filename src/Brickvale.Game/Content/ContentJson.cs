@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Economy;
 
@@ -11,6 +12,32 @@ namespace Brickvale.Game.Content;
 /// </summary>
 internal static class ContentJson
 {
+    /// <summary>
+    /// The settings a content file is bound with: public fields by name, no unknown or repeated fields, no null
+    /// where the record has none, and the designer's value converters, <paramref name="first"/> before the shared ones.
+    /// </summary>
+    public static JsonSerializerOptions CreateOptions(params JsonConverter[] first) => CreateOptions(null, first);
+
+    /// <summary>As <see cref="CreateOptions(JsonConverter[])"/>; <paramref name="modifier"/> trims the records' contracts to what a file may set.</summary>
+    public static JsonSerializerOptions CreateOptions(Action<JsonTypeInfo>? modifier, params JsonConverter[] first)
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        if (modifier is not null)
+            resolver.Modifiers.Add(modifier);
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
+            TypeInfoResolver = resolver,
+        };
+        foreach (var converter in DesignValueConverters.All(first))
+            options.Converters.Add(converter);
+        options.MakeReadOnly();
+        return options;
+    }
+
     /// <summary>
     /// Binds <paramref name="utf8"/> to <typeparamref name="T"/>; <paramref name="root"/> names the whole file in
     /// messages ("the design data"). Returns the value with the map of the text, for the checks that follow.

@@ -1,9 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
-using Brickvale.Game.Economy;
 
 namespace Brickvale.Game.Quiz;
 
@@ -22,7 +19,7 @@ public static class QuizLoader
     /// <summary>The most options one question may have: the option buttons the quiz screen has room for.</summary>
     public const int MaxOptions = 4;
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions();
 
     /// <summary>Reads and checks the quiz file at <paramref name="path"/>.</summary>
     public static QuizContent Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
@@ -35,21 +32,5 @@ public static class QuizLoader
     {
         var (quiz, source) = ContentJson.Bind<QuizFile>(utf8, fileName, "the quiz", Options);
         return QuizChecks.Check(quiz, source, fileName);
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        foreach (var converter in DesignValueConverters.All())
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 }

@@ -1,8 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
-using Brickvale.Game.Economy;
 
 namespace Brickvale.Game.Rewards;
 
@@ -13,7 +10,7 @@ namespace Brickvale.Game.Rewards;
 /// </summary>
 internal static class RewardContentFile
 {
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions();
 
     /// <summary>Reads the file at <paramref name="path"/> into a <typeparamref name="T"/>; <paramref name="check"/> then judges what the values mean together.</summary>
     public static T Load<T>(string path, string root, Action<T, Checker> check) where T : class =>
@@ -40,23 +37,6 @@ internal static class RewardContentFile
             throw new ContentException(fileName, top.Line, top.Column, $"{root} must be one object {{ … }}");
         check(value, new Checker(source, fileName, root));
         return value;
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            IgnoreReadOnlyProperties = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        foreach (var converter in DesignValueConverters.All())
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 
     private static ContentException Explain(JsonException ex, JsonSourceMap source, string file, string root)

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 
@@ -39,7 +37,7 @@ public sealed class TutorialScript
 
     private const string Root = "the tutorial";
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions(new DesignValueConverters.ChoiceConverter<TutorialType>(Enum.GetValues<TutorialType>()));
 
     /// <summary>The steps in the order they are taught.</summary>
     public Tutorial[] tutorials = [];
@@ -116,21 +114,5 @@ public sealed class TutorialScript
     {
         var at = source.Find(path) ?? source.Find("$");
         throw new ContentException(file, at?.Line, at?.Column, problem);
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        foreach (var converter in DesignValueConverters.All(new DesignValueConverters.ChoiceConverter<TutorialType>(Enum.GetValues<TutorialType>())))
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 }
