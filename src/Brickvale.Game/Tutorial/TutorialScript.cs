@@ -55,27 +55,7 @@ public sealed class TutorialScript
     /// <summary>Checks and reads a tutorial given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static TutorialScript Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        if (utf8.StartsWith("\uFEFF"u8))
-            utf8 = utf8[3..];
-        var source = JsonSourceMap.Read(utf8, fileName);
-        TutorialScript? script;
-        try
-        {
-            script = JsonSerializer.Deserialize<TutorialScript>(utf8, Options);
-        }
-        catch (JsonException e)
-        {
-            var at = e.Path is null ? null : source.Find(e.Path);
-            var what = e.Path is null ? "" : JsonSourceMap.Show(e.Path, Root) + ": ";
-            if (at is null)
-                throw new ContentException(fileName, e.LineNumber is long l ? (int)l + 1 : null, e.BytePositionInLine is long c ? (int)c + 1 : null, what + JsonSourceMap.WithoutPosition(e.Message), e);
-            // The serializer's words for a field it does not know are written for programmers.
-            if (at.Name is { } name && e.Message.Contains("could not be mapped", StringComparison.Ordinal))
-                throw new ContentException(fileName, at.NameLine, at.NameColumn, $"{JsonSourceMap.Show(at.Parent ?? "$", Root)} has no field '{name}' (misspelt?)", e);
-            throw new ContentException(fileName, at.Line, at.Column, what + JsonSourceMap.WithoutPosition(e.Message), e);
-        }
-        if (script is null)
-            throw new ContentException(fileName, 1, 1, $"{Root} must be an object {{ … }}, found null");
+        var (script, source) = ContentJson.Bind<TutorialScript>(utf8, fileName, Root, Options);
         script.Check(source, fileName);
         return script;
     }
