@@ -47,22 +47,9 @@ public sealed record LinkSettings
     /// <summary>Checks and reads the addresses given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static LinkSettings Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        // The source map refuses text that is not JSON and gives every member its line and column.
-        var map = JsonSourceMap.Read(utf8, fileName);
-        if (map.Find("$") is not { Token: JsonTokenType.StartObject })
-            throw new ContentException(fileName, 1, 1, "the link addresses must be one object");
         var settings = new LinkSettings();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(utf8);
-        reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        ContentJson.ReadFields(utf8, fileName, "the link addresses", (string name, JsonSourceMap.Entry member, ref Utf8JsonReader reader) =>
         {
-            var name = reader.GetString()!;
-            var path = "$." + name;
-            var member = map.FindRepeat(path) ?? map.Find(path)!;
-            if (!seen.Add(name))
-                throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' appears twice");
-            reader.Read();
             if (reader.TokenType != JsonTokenType.String)
                 throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' must be an address in quotes, not {member.Description}");
             var text = reader.GetString()!;
@@ -73,7 +60,7 @@ public sealed record LinkSettings
                 _ => throw new ContentException(fileName, member.NameLine, member.NameColumn,
                     $"unknown field '{name}' (the addresses are {nameof(rateUsURL)} and {nameof(privacyPolicyURL)})"),
             };
-        }
+        });
         return settings;
     }
 }

@@ -65,6 +65,38 @@ internal static class ContentJson
         return (value, source);
     }
 
+    /// <summary>Takes one field of a flat file, <paramref name="value"/> on its value; <paramref name="at"/> places its messages.</summary>
+    public delegate void FieldReader(string name, JsonSourceMap.Entry at, ref Utf8JsonReader value);
+
+    /// <summary>
+    /// Walks a file that is one object of plain named values, for the small files whose every field is read by
+    /// hand. Text that is not JSON, a file that is not one object (named <paramref name="root"/>) and a field given
+    /// twice are refused here; <paramref name="read"/> judges each field and refuses the ones it does not know.
+    /// Returns the map of the text, for faults of the whole file.
+    /// </summary>
+    public static JsonSourceMap ReadFields(ReadOnlySpan<byte> utf8, string file, string root, FieldReader read)
+    {
+        // The source map refuses text that is not JSON and gives every member its line and column.
+        var map = JsonSourceMap.Read(utf8, file);
+        if (map.Find("$") is not { Token: JsonTokenType.StartObject })
+            throw new ContentException(file, 1, 1, $"{root} must be one object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(utf8);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            var path = "$." + name;
+            var member = map.FindRepeat(path) ?? map.Find(path)!;
+            if (!seen.Add(name))
+                throw new ContentException(file, member.NameLine, member.NameColumn, $"'{name}' appears twice");
+            reader.Read();
+            read(name, member, ref reader);
+            reader.Skip();
+        }
+        return map;
+    }
+
     /// <summary>Turns a refusal of the serializer into the designer's message, placed at the value it concerns.</summary>
     private static ContentException Explain(JsonException ex, JsonSourceMap source, string file, string root, JsonSerializerOptions options, Type rootType)
     {
