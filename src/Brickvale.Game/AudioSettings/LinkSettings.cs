@@ -42,39 +42,14 @@ public sealed record LinkSettings
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, not JSON, or holds fields that are not addresses.</exception>
-    public static LinkSettings Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static LinkSettings Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads the addresses given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static LinkSettings Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        // The source map refuses text that is not JSON and gives every member its line and column.
-        var map = JsonSourceMap.Read(utf8, fileName);
-        if (map.Find("$") is not { Token: JsonTokenType.StartObject })
-            throw new ContentException(fileName, 1, 1, "the link addresses must be one object");
         var settings = new LinkSettings();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(utf8);
-        reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        ContentJson.ReadFields(utf8, fileName, "the link addresses", (string name, JsonSourceMap.Entry member, ref Utf8JsonReader reader) =>
         {
-            var name = reader.GetString()!;
-            var path = "$." + name;
-            var member = map.FindRepeat(path) ?? map.Find(path)!;
-            if (!seen.Add(name))
-                throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' appears twice");
-            reader.Read();
             if (reader.TokenType != JsonTokenType.String)
                 throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' must be an address in quotes, not {member.Description}");
             var text = reader.GetString()!;
@@ -85,7 +60,7 @@ public sealed record LinkSettings
                 _ => throw new ContentException(fileName, member.NameLine, member.NameColumn,
                     $"unknown field '{name}' (the addresses are {nameof(rateUsURL)} and {nameof(privacyPolicyURL)})"),
             };
-        }
+        });
         return settings;
     }
 }

@@ -18,6 +18,20 @@ public static class ContentFiles
     /// <summary>Full path of a content file given relative to the content folder.</summary>
     public static string PathOf(string relative) => Path.Combine(Root, relative);
 
+    /// <summary>The bytes of the content file at <paramref name="path"/>.</summary>
+    /// <exception cref="ContentException">The file is missing or cannot be read; the message names it and why.</exception>
+    public static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+
     private static string Locate()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Economy;
 
@@ -11,6 +12,32 @@ namespace Brickvale.Game.Content;
 /// </summary>
 internal static class ContentJson
 {
+    /// <summary>
+    /// The settings a content file is bound with: public fields by name, no unknown or repeated fields, no null
+    /// where the record has none, and the designer's value converters, <paramref name="first"/> before the shared ones.
+    /// </summary>
+    public static JsonSerializerOptions CreateOptions(params JsonConverter[] first) => CreateOptions(null, first);
+
+    /// <summary>As <see cref="CreateOptions(JsonConverter[])"/>; <paramref name="modifier"/> trims the records' contracts to what a file may set.</summary>
+    public static JsonSerializerOptions CreateOptions(Action<JsonTypeInfo>? modifier, params JsonConverter[] first)
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        if (modifier is not null)
+            resolver.Modifiers.Add(modifier);
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
+            TypeInfoResolver = resolver,
+        };
+        foreach (var converter in DesignValueConverters.All(first))
+            options.Converters.Add(converter);
+        options.MakeReadOnly();
+        return options;
+    }
+
     /// <summary>
     /// Binds <paramref name="utf8"/> to <typeparamref name="T"/>; <paramref name="root"/> names the whole file in
     /// messages ("the design data"). Returns the value with the map of the text, for the checks that follow.
@@ -36,6 +63,38 @@ internal static class ContentJson
             throw new ContentException(file, at.Line, at.Column, $"{root} must be an object {{ … }}, found null");
         }
         return (value, source);
+    }
+
+    /// <summary>Takes one field of a flat file, <paramref name="value"/> on its value; <paramref name="at"/> places its messages.</summary>
+    public delegate void FieldReader(string name, JsonSourceMap.Entry at, ref Utf8JsonReader value);
+
+    /// <summary>
+    /// Walks a file that is one object of plain named values, for the small files whose every field is read by
+    /// hand. Text that is not JSON, a file that is not one object (named <paramref name="root"/>) and a field given
+    /// twice are refused here; <paramref name="read"/> judges each field and refuses the ones it does not know.
+    /// Returns the map of the text, for faults of the whole file.
+    /// </summary>
+    public static JsonSourceMap ReadFields(ReadOnlySpan<byte> utf8, string file, string root, FieldReader read)
+    {
+        // The source map refuses text that is not JSON and gives every member its line and column.
+        var map = JsonSourceMap.Read(utf8, file);
+        if (map.Find("$") is not { Token: JsonTokenType.StartObject })
+            throw new ContentException(file, 1, 1, $"{root} must be one object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(utf8);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            var path = "$." + name;
+            var member = map.FindRepeat(path) ?? map.Find(path)!;
+            if (!seen.Add(name))
+                throw new ContentException(file, member.NameLine, member.NameColumn, $"'{name}' appears twice");
+            reader.Read();
+            read(name, member, ref reader);
+            reader.Skip();
+        }
+        return map;
     }
 
     /// <summary>Turns a refusal of the serializer into the designer's message, placed at the value it concerns.</summary>

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
 using Brickvale.Game.House;
@@ -34,22 +33,10 @@ public static class GameDataLoader
         (typeof(PiggyBankData), nameof(PiggyBankData.power)),
     ];
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions(DesignFieldsOnly, new DesignValueConverters.ChoiceConverter<HomePartType>(PartTypes));
 
     /// <summary>Reads and checks the design-data file at <paramref name="path"/>.</summary>
-    public static GameData Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {ex.Message}", ex);
-        }
-        return Parse(bytes, path);
-    }
+    public static GameData Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads design data given as text; <paramref name="fileName"/> names it in errors.</summary>
     public static GameData Parse(string json, string fileName) => Parse(Encoding.UTF8.GetBytes(json), fileName);
@@ -60,22 +47,6 @@ public static class GameDataLoader
         var (data, source) = ContentJson.Bind<GameData>(utf8, fileName, Root, Options);
         GameDataChecks.Check(data, source, fileName);
         return data;
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DesignFieldsOnly } },
-        };
-        foreach (var converter in DesignValueConverters.All(new DesignValueConverters.ChoiceConverter<HomePartType>(PartTypes)))
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 
     /// <summary>

@@ -1,9 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
-using Brickvale.Game.Economy;
 
 namespace Brickvale.Game.Quiz;
 
@@ -22,22 +19,10 @@ public static class QuizLoader
     /// <summary>The most options one question may have: the option buttons the quiz screen has room for.</summary>
     public const int MaxOptions = 4;
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions();
 
     /// <summary>Reads and checks the quiz file at <paramref name="path"/>.</summary>
-    public static QuizContent Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {ex.Message}", ex);
-        }
-        return Parse(bytes, path);
-    }
+    public static QuizContent Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads a quiz given as text; <paramref name="fileName"/> names it in errors.</summary>
     public static QuizContent Parse(string json, string fileName) => Parse(Encoding.UTF8.GetBytes(json), fileName);
@@ -47,21 +32,5 @@ public static class QuizLoader
     {
         var (quiz, source) = ContentJson.Bind<QuizFile>(utf8, fileName, "the quiz", Options);
         return QuizChecks.Check(quiz, source, fileName);
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        foreach (var converter in DesignValueConverters.All())
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 }

@@ -20,45 +20,26 @@ public sealed record BoosterOffer
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable or not a valid offer.</exception>
-    public static BoosterOffer Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static BoosterOffer Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads an offer given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     /// <exception cref="ContentException">The text is not one object with a whole, non-negative <see cref="gemAmount"/> and nothing else.</exception>
     public static BoosterOffer Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        var map = JsonSourceMap.Read(utf8, fileName);
-        if (map.Find("$") is not { Token: JsonTokenType.StartObject } root)
-            throw new ContentException(fileName, 1, 1, "the booster offer must be one object");
         int? price = null;
-        var reader = new Utf8JsonReader(utf8);
-        reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        var map = ContentJson.ReadFields(utf8, fileName, "the booster offer", (string name, JsonSourceMap.Entry member, ref Utf8JsonReader reader) =>
         {
-            var name = reader.GetString()!;
-            var member = map.FindRepeat("$." + name) ?? map.Find("$." + name)!;
             if (name != nameof(gemAmount))
                 throw new ContentException(fileName, member.NameLine, member.NameColumn, $"unknown field '{name}' (the offer has {nameof(gemAmount)})");
-            if (price != null)
-                throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' appears twice");
-            reader.Read();
             if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value) || value < 0)
                 throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' must be a whole number of gems, 0 or more, not {member.Description}");
             price = value;
-        }
+        });
         if (price == null)
+        {
+            var root = map.Find("$")!;
             throw new ContentException(fileName, root.Line, root.Column, $"the offer needs its '{nameof(gemAmount)}'");
+        }
         return new BoosterOffer { gemAmount = price.Value };
     }
 }

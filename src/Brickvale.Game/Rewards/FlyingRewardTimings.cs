@@ -46,38 +46,14 @@ public sealed record FlyingRewardTimings
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, not JSON, or holds a field or value it may not.</exception>
-    public static FlyingRewardTimings Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static FlyingRewardTimings Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads timings given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static FlyingRewardTimings Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        var map = JsonSourceMap.Read(utf8, fileName);
-        if (map.Find("$") is not { Token: JsonTokenType.StartObject })
-            throw new ContentException(fileName, 1, 1, "the flying reward timings must be one object");
         var timings = new FlyingRewardTimings();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(utf8);
-        reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        ContentJson.ReadFields(utf8, fileName, "the flying reward timings", (string name, JsonSourceMap.Entry member, ref Utf8JsonReader reader) =>
         {
-            var name = reader.GetString()!;
-            var path = "$." + name;
-            var member = map.FindRepeat(path) ?? map.Find(path)!;
-            if (!seen.Add(name))
-                throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' appears twice");
-            reader.Read();
             if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out double value))
                 throw new ContentException(fileName, member.NameLine, member.NameColumn, $"'{name}' must be a number of seconds, not {member.Description}");
             // A flight of no length would leave no box to tap; waits may be zero.
@@ -94,7 +70,7 @@ public sealed record FlyingRewardTimings
                 _ => throw new ContentException(fileName, member.NameLine, member.NameColumn,
                     $"unknown field '{name}' (the timings are {nameof(rewardEnableTime)}, {nameof(rewardEnableRepeatTime)} and {nameof(moveAnimationLength)})"),
             };
-        }
+        });
         return timings;
     }
 }

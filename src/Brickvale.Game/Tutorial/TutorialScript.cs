@@ -1,6 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Brickvale.Game.Content;
 using Brickvale.Game.Economy;
 
@@ -39,7 +37,7 @@ public sealed class TutorialScript
 
     private const string Root = "the tutorial";
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = ContentJson.CreateOptions(new DesignValueConverters.ChoiceConverter<TutorialType>(Enum.GetValues<TutorialType>()));
 
     /// <summary>The steps in the order they are taught.</summary>
     public Tutorial[] tutorials = [];
@@ -52,44 +50,12 @@ public sealed class TutorialScript
     public static TutorialScript Current() => Load(ContentFiles.PathOf(FileName));
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
-    public static TutorialScript Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
-    }
+    public static TutorialScript Load(string path) => Parse(ContentFiles.ReadBytes(path), path);
 
     /// <summary>Checks and reads a tutorial given as UTF-8; <paramref name="fileName"/> names it in errors.</summary>
     public static TutorialScript Parse(ReadOnlySpan<byte> utf8, string fileName)
     {
-        if (utf8.StartsWith("\uFEFF"u8))
-            utf8 = utf8[3..];
-        var source = JsonSourceMap.Read(utf8, fileName);
-        TutorialScript? script;
-        try
-        {
-            script = JsonSerializer.Deserialize<TutorialScript>(utf8, Options);
-        }
-        catch (JsonException e)
-        {
-            var at = e.Path is null ? null : source.Find(e.Path);
-            var what = e.Path is null ? "" : JsonSourceMap.Show(e.Path, Root) + ": ";
-            if (at is null)
-                throw new ContentException(fileName, e.LineNumber is long l ? (int)l + 1 : null, e.BytePositionInLine is long c ? (int)c + 1 : null, what + JsonSourceMap.WithoutPosition(e.Message), e);
-            // The serializer's words for a field it does not know are written for programmers.
-            if (at.Name is { } name && e.Message.Contains("could not be mapped", StringComparison.Ordinal))
-                throw new ContentException(fileName, at.NameLine, at.NameColumn, $"{JsonSourceMap.Show(at.Parent ?? "$", Root)} has no field '{name}' (misspelt?)", e);
-            throw new ContentException(fileName, at.Line, at.Column, what + JsonSourceMap.WithoutPosition(e.Message), e);
-        }
-        if (script is null)
-            throw new ContentException(fileName, 1, 1, $"{Root} must be an object {{ … }}, found null");
+        var (script, source) = ContentJson.Bind<TutorialScript>(utf8, fileName, Root, Options);
         script.Check(source, fileName);
         return script;
     }
@@ -128,21 +94,5 @@ public sealed class TutorialScript
     {
         var at = source.Find(path) ?? source.Find("$");
         throw new ContentException(file, at?.Line, at?.Column, problem);
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-        foreach (var converter in DesignValueConverters.All(new DesignValueConverters.ChoiceConverter<TutorialType>(Enum.GetValues<TutorialType>())))
-            options.Converters.Add(converter);
-        options.MakeReadOnly();
-        return options;
     }
 }

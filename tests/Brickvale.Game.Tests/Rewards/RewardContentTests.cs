@@ -31,7 +31,7 @@ public sealed class RewardContentTests
         { Wheel(Slice + ",\n" + Slice.Replace("500", "-5", StringComparison.Ordinal)), "must not be negative (found -5)" },
         { Wheel(curves: Curve.Replace("\"value\": 1", "\"value\": 0.9", StringComparison.Ordinal)), "must end at time 1 with value 1" },
         { Wheel(curves: ""), "curves must list at least one spin curve" },
-        { Wheel(extra: "\n  \"sped\": 1,"), "sped is not a field of the wheel" },
+        { Wheel(extra: "\n  \"sped\": 1,"), "the wheel has no field 'sped'" },
         { Wheel().Replace("\"speed\": 0.25", "\"speed\": 0", StringComparison.Ordinal), "speed must be above 0" },
     };
 

@@ -50,40 +50,20 @@ public static class StoreRows
     /// <exception cref="ContentException">The file is missing or malformed, or does not fit the items.</exception>
     public static IReadOnlyList<StoreRowLayout> Load(IReadOnlyList<StoreItem> items) => Load(ContentFiles.PathOf(FileName), items);
 
-    public static IReadOnlyList<StoreRowLayout> Load(string path, IReadOnlyList<StoreItem>? items)
-    {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, null, $"cannot be read: {ex.Message}", ex);
-        }
-        return Parse(text, path, items);
-    }
+    public static IReadOnlyList<StoreRowLayout> Load(string path, IReadOnlyList<StoreItem>? items) => Parse(ContentFiles.ReadBytes(path), path, items);
 
     /// <summary>
     /// Reads rows given as text; <paramref name="fileName"/> names it in errors. With <paramref name="items"/>,
     /// the pack rows must match them one for one.
     /// </summary>
-    public static IReadOnlyList<StoreRowLayout> Parse(string json, string fileName, IReadOnlyList<StoreItem>? items)
+    public static IReadOnlyList<StoreRowLayout> Parse(string json, string fileName, IReadOnlyList<StoreItem>? items) =>
+        Parse(Encoding.UTF8.GetBytes(json), fileName, items);
+
+    /// <summary>As <see cref="Parse(string, string, IReadOnlyList{StoreItem})"/>, for rows given as UTF-8.</summary>
+    public static IReadOnlyList<StoreRowLayout> Parse(ReadOnlySpan<byte> utf8, string fileName, IReadOnlyList<StoreItem>? items)
     {
-        var utf8 = Encoding.UTF8.GetBytes(json);
-        var source = JsonSourceMap.Read(utf8, fileName);
-        File? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<File>(utf8, Options);
-        }
-        catch (JsonException ex)
-        {
-            var at = ex.Path is null ? null : source.Find(ex.Path);
-            throw new ContentException(fileName, at?.Line ?? (int?)(ex.LineNumber + 1), at?.Column ?? (int?)(ex.BytePositionInLine + 1),
-                $"{(ex.Path is null ? "the store rows" : JsonSourceMap.Show(ex.Path, "the store rows"))}: {JsonSourceMap.WithoutPosition(ex.Message)}", ex);
-        }
-        if (file is null || source.Find("$.rows") is null)
+        var (file, source) = ContentJson.Bind<File>(utf8, fileName, "the store rows", Options);
+        if (source.Find("$.rows") is null)
             throw new ContentException(fileName, 1, 1, "the store rows need a 'rows' list");
 
         for (int i = 0; i < file.rows.Length; i++)
