@@ -23,7 +23,9 @@ namespace Brickvale.Desktop;
 /// fixed 1/60 s per frame and is not capped to the frame rate, so captures are the same on every machine;
 /// SIGTERM, SIGINT and SIGHUP end the loop as a window close does, so the game quits the normal way;
 /// an exception in a frame is logged once per kind and play goes on, except for a content error, which
-/// stops the host with code 2 like a bad data folder does.
+/// stops the host with code 2 like a bad data folder does; a minimised window draws nothing but the
+/// game goes on (its clock and income included) at a few steps a second, each step getting the real
+/// time since the last.
 /// </summary>
 internal static class GameHost
 {
@@ -32,6 +34,9 @@ internal static class GameHost
     public const int ExitUsage = 2;
 
     private static readonly Raylib_cs.Color Sky = new(0x8F, 0xD3, 0xFF, 0xFF);
+
+    // Enough steps for the game's timers while nobody can see it; each stays well under the clock's longest step.
+    private const int MinimisedFrameRate = 10;
 
     public static int Run(HostOptions options)
     {
@@ -233,7 +238,9 @@ internal static class GameHost
                 if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } attending)
                     runtime.ApplicationFocus(attending);
 
-                var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+                // The host's own clock rather than raylib's, which only ticks with frames drawn: after a minimised
+                // spell raylib would hand the whole spell to the first frame again.
+                var dt = fixedStep ? 1f / 60f : previousStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
                 var stepStart = Stopwatch.GetTimestamp();
                 try
                 {
@@ -251,6 +258,14 @@ internal static class GameHost
                 var stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
                 if (fatal != null)
                     break;
+
+                // A fixed-step run (screenshot, bench) draws every frame whatever the window does.
+                if (!fixedStep && Raylib.IsWindowMinimized())
+                {
+                    input.Latch();
+                    input.PollUntil(frameStart + Stopwatch.Frequency / MinimisedFrameRate);
+                    continue;
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Sky);

@@ -13,6 +13,12 @@ namespace Brickvale.Desktop.Rendering;
 /// Things to be aware of: it steps in only when the scene is drawn straight to the screen of a window
 /// opened without the multisample hint; drawing into a caller's render texture, or a window that already
 /// multisamples, is left alone. The target keeps its alpha at one, so nothing behind the scene shows through.
+/// Only an area of the screen is drawn off screen and smoothed (the part that holds the house, with a
+/// margin of sky); the pass reads no texel outside it, as if the area were a texture of its own, so the
+/// stale rest of the target never bleeds in. The target keeps the drawn scene, so it can be smoothed onto
+/// the screen again while the scene stands still. The pass writes straight to the screen: through a
+/// texture of its own the picture would come out a shade off (a window is rasterised upside down from
+/// a texture, and the filtered reads round differently).
 /// </summary>
 internal sealed class SceneEdgeSmoothing : IDisposable
 {
@@ -36,16 +42,22 @@ internal sealed class SceneEdgeSmoothing : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec4 area;           // the centres of the area's first and last texels
         out vec4 finalColor;
+
+        vec3 at(vec2 p)
+        {
+            return texture(texture0, clamp(p, area.xy, area.zw)).rgb;
+        }
 
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec3 rgbM = at(uv);
+            vec3 rgbNW = at(uv + vec2(-1.0, -1.0) * texel);
+            vec3 rgbNE = at(uv + vec2(1.0, -1.0) * texel);
+            vec3 rgbSW = at(uv + vec2(-1.0, 1.0) * texel);
+            vec3 rgbSE = at(uv + vec2(1.0, 1.0) * texel);
             const vec3 toLuma = vec3(0.299, 0.587, 0.114);
             float lumaM = dot(rgbM, toLuma);
             float lumaNW = dot(rgbNW, toLuma);
@@ -65,10 +77,8 @@ internal sealed class SceneEdgeSmoothing : IDisposable
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
 
-            vec3 rgbA = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb
-                + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 rgbB = rgbA * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb
-                + texture(texture0, uv + dir * 0.5).rgb);
+            vec3 rgbA = 0.5 * (at(uv + dir * (1.0 / 3.0 - 0.5)) + at(uv + dir * (2.0 / 3.0 - 0.5)));
+            vec3 rgbB = rgbA * 0.5 + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
             float lumaB = dot(rgbB, toLuma);
             finalColor = vec4(lumaB < lumaMin || lumaB > lumaMax ? rgbA : rgbB, 1.0);
         }
@@ -76,32 +86,44 @@ internal sealed class SceneEdgeSmoothing : IDisposable
 
     private readonly Shader _shader;
     private readonly int _texelLocation;
+    private readonly int _areaLocation;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _active;
+    private ScreenArea _area;
 
     public SceneEdgeSmoothing()
     {
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Available = Raylib.IsShaderValid(_shader);
         _texelLocation = Available ? Raylib.GetShaderLocation(_shader, "texel") : -1;
+        _areaLocation = Available ? Raylib.GetShaderLocation(_shader, "area") : -1;
     }
 
     /// <summary>False when the smoothing shader did not compile; the scene is then drawn directly.</summary>
     public bool Available { get; }
 
+    /// <summary>Whether the scene would be smoothed if it were drawn now.</summary>
+    public bool Wanted => Available && !_active && !Raylib.IsWindowState(ConfigFlags.Msaa4xHint) && Rlgl.GetActiveFramebuffer() == 0;
+
     /// <summary>
-    /// Sends the following drawing to the off-screen target when smoothing is wanted; returns whether it did.
-    /// Every true must be answered by <see cref="End"/>.
+    /// True when the target holds a scene that <see cref="Show"/> can put up; the caller knows whether
+    /// the scene has changed since.
     /// </summary>
-    public bool Begin(int width, int height)
+    public bool HasPicture { get; private set; }
+
+    /// <summary>
+    /// Sends the following drawing, clipped to <paramref name="area"/>, to the off-screen target when
+    /// smoothing is wanted; returns whether it did. Every true must be answered by <see cref="End"/>.
+    /// </summary>
+    public bool Begin(int width, int height, ScreenArea area)
     {
-        if (!Available || _active || Raylib.IsWindowState(ConfigFlags.Msaa4xHint) || Rlgl.GetActiveFramebuffer() != 0)
+        if (!Wanted)
             return false;
+        HasPicture = false;
         if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
         {
-            if (_hasTarget)
-                Raylib.UnloadRenderTexture(_target);
+            Unload();
             _target = Raylib.LoadRenderTexture(width, height);
             _hasTarget = Raylib.IsRenderTextureValid(_target);
             if (!_hasTarget)
@@ -109,32 +131,67 @@ internal sealed class SceneEdgeSmoothing : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
+        _area = area;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         _active = true;
         return true;
     }
 
-    /// <summary>Returns to the screen and copies the smoothed scene onto it.</summary>
+    /// <summary>Ends the off-screen drawing; <see cref="Show"/> puts the scene up.</summary>
     public void End()
     {
         if (!_active)
             return;
         _active = false;
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        HasPicture = true;
+    }
+
+    /// <summary>Smooths the drawn area onto the screen.</summary>
+    public void Show()
+    {
+        if (!HasPicture)
+            return;
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
         Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / size.X, 1f / size.Y), ShaderUniformDataType.Vec2);
+        // Rows of a render texture count from the bottom.
+        var bottom = size.Y - _area.Y - _area.Height;
+        var area = new Vector4((_area.X + 0.5f) / size.X, (bottom + 0.5f) / size.Y,
+            (_area.X + _area.Width - 0.5f) / size.X, (bottom + _area.Height - 0.5f) / size.Y);
+        Raylib.SetShaderValue(_shader, _areaLocation, area, ShaderUniformDataType.Vec4);
         Raylib.BeginShaderMode(_shader);
-        // Render textures are stored bottom-up; the negative height flips the copy upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, RlColor.White);
+        CopyArea(_target.Texture);
         Raylib.EndShaderMode();
+    }
+
+    // The whole texture drawn over the whole screen but cut to the area, so every pixel gets the same
+    // texture coordinate (to the last bit) as in a full-screen pass. Render textures are stored
+    // bottom-up; the negative height flips the copy upright.
+    private void CopyArea(Texture2D texture)
+    {
+        Raylib.BeginScissorMode(_area.X, _area.Y, _area.Width, _area.Height);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Forgets the kept picture, so the next frame is drawn afresh.</summary>
+    public void Forget() => HasPicture = false;
+
+    private void Unload()
+    {
+        if (!_hasTarget)
+            return;
+        Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        HasPicture = false;
     }
 
     public void Dispose()
     {
-        if (_hasTarget)
-            Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        Unload();
         if (Available)
             Raylib.UnloadShader(_shader);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brickvale.Desktop.Rendering.Shaders;
 using Brickvale.Engine;
 using Brickvale.Engine.Objects;
@@ -26,7 +27,12 @@ namespace Brickvale.Desktop.Rendering;
 /// - Steady-state frames allocate nothing: the scene walk uses index loops, lists are reused and grown
 ///   only when the scene grows, and material parameters are read through dictionary lookups.
 /// - A window opened without multisampling (the host's) gets its edges smoothed by <see cref="SceneEdgeSmoothing"/>,
-///   which draws the scene off screen first; one that multisamples is drawn to directly.
+///   which draws the scene off screen first; one that multisamples is drawn to directly. Only the area
+///   that holds the lawn, the house, its shadows and the particles goes through that pass; the sky
+///   around it is drawn straight onto the screen.
+/// - On the screen a frame drawn from exactly what the last one was drawn from (camera, every piece
+///   and material, the lawn, the merged meshes; no live particles) shows the last picture again
+///   instead of drawing the scene: a still house or a paused game costs one copy.
 /// - Must be created after the window exists (it compiles shaders and uploads meshes).
 /// </summary>
 public sealed class SceneRenderer : ISceneDrawer
@@ -49,6 +55,9 @@ public sealed class SceneRenderer : ISceneDrawer
     private const float PlateTop = -0.06f;
     private const float MinPlateRadius = 6f;
     private const int ShadowResolution = 112;
+    // Sky pixels kept around the drawn area: the edge pass reads up to about five pixels away, so the
+    // pixels at the area's edge see only the smooth sky and come out as they went in.
+    private const int AreaMargin = 16;
 
     private static readonly Vector3 SkyTop = Rgb(0x8F, 0xD3, 0xFF);
     private static readonly Vector3 SkyHorizon = Rgb(0xF4, 0xFB, 0xFF);
@@ -101,6 +110,9 @@ public sealed class SceneRenderer : ISceneDrawer
     private bool _plateKnown;
     private double _lastPlateTime;
     private bool _cullingFront;
+    private SceneSignature _signature;
+    private ulong _shownSignature;
+    private ScreenArea _shownArea;
 
     // Material uniforms last sent, to skip repeats between neighbouring pieces.
     private EngineMaterial? _lastMaterial;
@@ -137,6 +149,9 @@ public sealed class SceneRenderer : ISceneDrawer
 
     /// <summary>Visible mesh renderers found by the last frame.</summary>
     public int LastVisibleRenderers { get; private set; }
+
+    /// <summary>Whether the last frame showed the picture before it again, the scene being unchanged.</summary>
+    public bool LastFrameReused { get; private set; }
 
     /// <summary>Static pieces drawn merged in the last frame.</summary>
     public int LastBatchedRenderers => _batches.BatchedCount;
@@ -185,14 +200,31 @@ public sealed class SceneRenderer : ISceneDrawer
         _now = Clock();
         LastDrawCalls = 0;
 
+        _signature.Reset();
+        LastFrameReused = false;
         Collect(runtime);
         SetUpView(width, height, out var view, out var projection);
         UpdatePlate();
+
+        var onScreen = _smoothing.Wanted;
+        if (onScreen)
+        {
+            Sign(view, projection, width, height);
+            if (_smoothing.HasPicture && _emitters.Count == 0 && _signature.Value == _shownSignature)
+            {
+                DrawSkyOnScreen(width, height, _shownArea);
+                _smoothing.Show();
+                LastFrameReused = true;
+                LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                return;
+            }
+        }
         UpdateShadowMask();
         SortTransparent();
 
         Rlgl.DrawRenderBatchActive();
-        var offscreen = _smoothing.Begin(width, height);
+        var area = onScreen ? FindArea(view * projection, width, height) : ScreenArea.Full(width, height);
+        var offscreen = _smoothing.Begin(width, height, area);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
@@ -225,7 +257,14 @@ public sealed class SceneRenderer : ISceneDrawer
         Rlgl.SetMatrixModelView(savedModelView);
         _lastMaterial = null;
         if (offscreen)
+        {
             _smoothing.End();
+            DrawSkyOnScreen(width, height, area);
+            _smoothing.Show();
+            _shownArea = area;
+            // Particles move every frame, so a frame with them is never shown twice.
+            _shownSignature = _emitters.Count == 0 ? _signature.Value : 0;
+        }
 
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -242,6 +281,86 @@ public sealed class SceneRenderer : ISceneDrawer
         Raylib.UnloadTexture(_shadowTexture);
         _smoothing.Dispose();
         Raylib.UnloadMaterial(_material); // also unloads the shader
+    }
+
+    // ---- Unchanged frames and the drawn area ----
+
+    // The pieces were mixed in during the walk; the rest of what a frame is drawn from goes in here.
+    private void Sign(in Matrix4x4 view, in Matrix4x4 projection, int width, int height)
+    {
+        _signature.Add(width);
+        _signature.Add(height);
+        _signature.Add(view);
+        _signature.Add(projection);
+        _signature.Add(_plateCenter);
+        _signature.Add(_plateRadius);
+        _signature.Add(StaticBatching ? 1 : 0);
+        _signature.Add(_batches.Generation);
+        _signature.Add(_batches.BatchedCount);
+        _signature.Add(_batches.PendingCount);
+    }
+
+    private void SignItem(in DrawItem item, EngineMaterial material, bool castShadow)
+    {
+        _signature.Add(item.World);
+        _signature.Add(item.Mesh);
+        _signature.Add(castShadow ? 1 : 0);
+        _signature.Add(RuntimeHelpers.GetHashCode(material));
+        _signature.Add(material.Version);
+        var c = material.Color;
+        _signature.Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        _signature.Add(material.Alpha);
+        _signature.Add(material.Emission);
+        _signature.Add(material.Gloss);
+    }
+
+    // Where the lawn with its rim, the shadow under the island, the pieces and the particles land on the
+    // screen, with a margin of sky for the edge pass.
+    private ScreenArea FindArea(in Matrix4x4 viewProjection, int width, int height)
+    {
+        var finder = new ScreenAreaFinder(viewProjection, width, height);
+        finder.Add(_allBounds);
+        var r = _plateRadius;
+        finder.Add(new SceneBounds(new Vector3(_plateCenter.X - r, PlateTop - 0.8f, _plateCenter.Y - r),
+            new Vector3(_plateCenter.X + r, GroundShadowHeight + 0.1f, _plateCenter.Y + r)));
+        var shadow = new Vector2(_plateCenter.X - _sunDir.X * 1.2f, _plateCenter.Y - _sunDir.Z * 1.2f);
+        var reach = r * 1.2f;
+        finder.Add(new SceneBounds(new Vector3(shadow.X - reach, PlateTop - 1.8f, shadow.Y - reach),
+            new Vector3(shadow.X + reach, PlateTop - 1.6f, shadow.Y + reach)));
+        for (var e = 0; e < _emitters.Count; e++)
+        {
+            var particles = _emitters[e].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                // A puff grows to 2.2 times its size; nothing else reaches as far.
+                var half = new Vector3(particles[i].Size * 2.5f);
+                finder.Add(new SceneBounds(particles[i].Position - half, particles[i].Position + half));
+            }
+        }
+        return finder.Build(AreaMargin);
+    }
+
+    // The sky straight onto the screen in the bands around the area that was drawn off screen; each band
+    // is cut from the full-screen sky, so its colours match the sky drawn inside the area to the bit.
+    private void DrawSkyOnScreen(int width, int height, ScreenArea area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        var right = area.X + area.Width;
+        var bottom = area.Y + area.Height;
+        SkyOnScreen(width, height, 0, 0, width, area.Y);
+        SkyOnScreen(width, height, 0, bottom, width, height - bottom);
+        SkyOnScreen(width, height, 0, area.Y, area.X, area.Height);
+        SkyOnScreen(width, height, right, area.Y, width - right, area.Height);
+    }
+
+    private void SkyOnScreen(int width, int height, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0)
+            return;
+        Raylib.BeginScissorMode(x, y, w, h);
+        DrawSky(width, height);
+        Raylib.EndScissorMode();
     }
 
     // ---- Scene walk ----
@@ -341,6 +460,7 @@ public sealed class SceneRenderer : ISceneDrawer
             Center = bounds.Center,
             Mirrored = world.GetDeterminant() < 0f,
         };
+        SignItem(item, material, renderer.CastShadow);
         if (opacity < 0.995f)
         {
             Append(ref _transparent, ref _transparentCount, item);

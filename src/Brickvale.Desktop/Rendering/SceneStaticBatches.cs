@@ -43,6 +43,9 @@ internal sealed class SceneStaticBatches : IDisposable
     /// <summary>Static pieces seen this frame that are not (yet) in a valid batch.</summary>
     public int PendingCount { get; private set; }
 
+    /// <summary>Counts the merges and clears, so a drawer can tell the merged meshes were replaced.</summary>
+    public int Generation { get; private set; }
+
     public void BeginFrame(long frame) => _frame = frame;
 
     /// <summary>
@@ -118,6 +121,7 @@ internal sealed class SceneStaticBatches : IDisposable
     public void Rebuild()
     {
         _rebuildRequested = false;
+        Generation++;
         DisposeBatches();
         var groups = new Dictionary<(GameObject?, EngineMaterial), Batch>();
         foreach (var entry in _entries.Values)
@@ -195,6 +199,7 @@ internal sealed class SceneStaticBatches : IDisposable
 
     public void Clear()
     {
+        Generation++;
         DisposeBatches();
         _entries.Clear();
         BatchedCount = 0;

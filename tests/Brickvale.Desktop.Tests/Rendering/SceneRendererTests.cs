@@ -204,6 +204,41 @@ public sealed class SceneRendererTests(SceneWindow window)
         return window.Render(runtime);
     }
 
+    [SceneWindowTheory]
+    [InlineData("nothing", false)]
+    [InlineData("colour", true)]
+    [InlineData("move", true)]
+    [InlineData("camera", true)]
+    public void On_the_screen_a_frame_like_the_last_shows_its_picture_again_and_any_change_draws_anew(string change, bool redrawn)
+    {
+        var runtime = new Runtime();
+        var camera = Camera(runtime, new Vector3(0f, 1f, -6f), Vector3.UnitZ);
+        var piece = Piece(runtime, Vector3.UnitY, new Vector3(2f, 2f, 0.2f), "#E03030");
+        var first = window.RenderOnScreen(runtime);
+        Assert.False(window.Renderer.LastFrameReused);
+        Assert.True(first.At(0.5f, 0.5f).R > 140, $"the piece should show red on the screen, found {first.At(0.5f, 0.5f)}");
+
+        switch (change)
+        {
+            case "colour":
+                piece.Material!.Color = EngineColor.Hex("#3050E0");
+                break;
+            case "move":
+                piece.Transform.LocalPosition += new Vector3(0f, 0.001f, 0f);
+                break;
+            case "camera":
+                camera.FieldOfView += 0.01f;
+                break;
+        }
+        var second = window.RenderOnScreen(runtime);
+
+        Assert.Equal(!redrawn, window.Renderer.LastFrameReused);
+        if (!redrawn)
+            Assert.Equal(0, second.DifferenceFrom(first, 0));
+        if (change == "colour")
+            Assert.True(second.At(0.5f, 0.5f).B > 140, $"the recoloured piece should be blue, found {second.At(0.5f, 0.5f)}");
+    }
+
     private static EngineCamera Camera(Runtime runtime, Vector3 position, Vector3 forward, int depth = 0)
     {
         var obj = runtime.CreateObject("Camera");

@@ -16,6 +16,16 @@ public sealed class SceneWindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a GL window, skipped as <see cref="SceneWindowFactAttribute"/> is.</summary>
+public sealed class SceneWindowTheoryAttribute : TheoryAttribute
+{
+    public SceneWindowTheoryAttribute()
+    {
+        if (SceneWindow.UnavailableReason is { } reason)
+            Skip = reason;
+    }
+}
+
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SceneWindowCollection : ICollectionFixture<SceneWindow>
 {
@@ -56,6 +66,30 @@ public sealed class SceneWindow : IDisposable
     public ScenePicture Render(Runtime runtime, int width = 270, int height = 480) =>
         Capture(width, height, () => Renderer.Draw(runtime, width, height));
 
+    /// <summary>Draws one frame of <paramref name="runtime"/> on the window itself, as the game does, and reads it back.</summary>
+    public ScenePicture RenderOnScreen(Runtime runtime)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Renderer.Draw(runtime, width, height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var picture = Read(image, width, height);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    private static ScenePicture Read(Image image, int width, int height)
+    {
+        var pixels = new Color[width * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = Raylib.GetImageColor(image, x, y);
+        return new ScenePicture(width, height, pixels);
+    }
+
     /// <summary>Runs <paramref name="draw"/> as one frame drawn into an off-screen target and reads it back.</summary>
     public ScenePicture Capture(int width, int height, Action draw)
     {
@@ -69,12 +103,9 @@ public sealed class SceneWindow : IDisposable
             Raylib.EndDrawing();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
-            var pixels = new Color[width * height];
-            for (var y = 0; y < height; y++)
-                for (var x = 0; x < width; x++)
-                    pixels[y * width + x] = Raylib.GetImageColor(image, x, y);
+            var picture = Read(image, width, height);
             Raylib.UnloadImage(image);
-            return new ScenePicture(width, height, pixels);
+            return picture;
         }
         finally
         {
