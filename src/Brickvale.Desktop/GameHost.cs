@@ -38,30 +38,13 @@ internal static class GameHost
         if (!StartUp.UseContentFolder(options.ContentDirectory, "Brickvale", Console.Error, out var contentRoot))
             return ExitUsage;
 
-        // The design data is read on first use, deep inside the first frame; reading it here reports a
-        // broken file before a window opens.
-        GameData? data = null;
-        if (options.GalleryPage == null)
-        {
-            try
-            {
-                data = GameData.LoadFrom(contentRoot);
-                // The quiz is read when its scene is built; one that starts in it is checked here the same way.
-                if (options.Quiz)
-                    _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
-            }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
-                return ExitUsage;
-            }
-            var houses = Math.Min(data.houseData.Length, HouseCatalog.Count);
-            if (options.House >= houses)
-            {
-                Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
-                return ExitUsage;
-            }
-        }
+        // The design data is read on first use, deep inside the first frame; reading it at the start reports
+        // a broken file before play. It is read, the save opened and the fonts looked up beside the window's
+        // creation, which takes about as long; any error still stops the program before its first frame.
+        var design = options.GalleryPage == null ? Task.Run(() => LoadDesignData(contentRoot, options.Quiz)) : null;
+        // A house to start in is checked against the design data before the save is touched.
+        if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
+            return refused;
 
         if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
             return ExitUsage;
@@ -70,28 +53,79 @@ internal static class GameHost
         // skipped) belongs in it too.
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);
+        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        var opening = Task.Run(() => StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
+            ? new OpenedSave(store!, notice)
+            : null);
         try
         {
-            if (!StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var opened, out var notice))
-                return ExitUsage;
-            using (var store = opened!)
-            {
-                if (data != null && options.House is { } house)
-                    GameSimulation.SelectInStore(store, data, house);
-                return OpenWindow(options, contentRoot, dataDir, store, notice);
-            }
+            return OpenWindow(options, contentRoot, dataDir, design, opening, fontPlan);
         }
         finally
         {
+            // Whatever became of the start, the save is closed.
+            Task.WhenAny(opening).Wait();
+            if (opening.IsCompletedSuccessfully)
+                opening.Result?.Store.Dispose();
             Log.RemoveSink(log);
         }
     }
 
-    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
+    private sealed record OpenedSave(SqlitePreferenceStore Store, string? Notice);
+
+    private static GameData LoadDesignData(string contentRoot, bool quiz)
+    {
+        var data = GameData.LoadFrom(contentRoot);
+        // The quiz is read when its scene is built; one that starts in it is checked here the same way.
+        if (quiz)
+            _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
+        return data;
+    }
+
+    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house is not in it.</summary>
+    private static int? CheckDesignData(Task<GameData> design, HostOptions options)
+    {
+        GameData data;
+        try
+        {
+            data = design.GetAwaiter().GetResult();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
+            return ExitUsage;
+        }
+        var houses = Math.Min(data.houseData.Length, HouseCatalog.Count);
+        if (options.House >= houses)
+        {
+            Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
+            return ExitUsage;
+        }
+        return null;
+    }
+
+    /// <summary>Waits for what started beside the window: an exit code when the design data or the save failed, else the save.</summary>
+    private static int? Settle(Task<GameData>? design, Task<OpenedSave?> opening, HostOptions options, out OpenedSave? save)
+    {
+        save = null;
+        if (design != null && CheckDesignData(design, options) is { } refused)
+            return refused;
+        save = opening.GetAwaiter().GetResult();
+        if (save == null)
+            return ExitUsage;
+        if (design != null && options.House is { } house)
+            GameSimulation.SelectInStore(save.Store, design.Result, house);
+        return null;
+    }
+
+    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
+        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
     {
         // raylib crashes instead of failing when it finds no display at all, so look first.
         if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
         {
+            if (Settle(design, opening, options, out _) is { } refused)
+                return refused;
             Console.Error.WriteLine("Brickvale: cannot open a window: no display (DISPLAY is not set); run it on a desktop or under xvfb-run.");
             return ExitFailure;
         }
@@ -101,22 +135,26 @@ internal static class GameHost
         // rasteriser.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
-            return ExitFailure;
-        }
+        var opened = Raylib.IsWindowReady();
         try
         {
-            return RunWindow(options, contentRoot, dataDir, store, notice);
+            if (Settle(design, opening, options, out var save) is { } refused)
+                return refused;
+            if (!opened)
+            {
+                Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
+                return ExitFailure;
+            }
+            return RunWindow(options, contentRoot, dataDir, save!.Store, save.Notice, fontPlan.GetAwaiter().GetResult());
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (opened)
+                Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
+    private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice, FontPlan fontPlan)
     {
         // Before the game starts, so a signal that comes early still ends the run the normal way.
         using var quitSignals = new QuitSignals();
@@ -143,7 +181,7 @@ internal static class GameHost
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(store, away, services.Now());
         // The fonts come first: the game checks that they can show the chosen language before it builds a label.
-        var fonts = FontSet.Load(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        var fonts = FontSet.Load(fontPlan);
         // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
         var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
         Runtime runtime;

@@ -14,7 +14,9 @@ namespace Brickvale.Desktop.UI;
 /// them for Japanese, Chinese and Korean (the choice is <see cref="FontChoice"/>'s). Each character the
 /// game can show (ASCII, Latin-1 and every character of the text table) is baked from the first face
 /// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
-/// raylib's own font is the last resort when no font file can be read.
+/// raylib's own font is the last resort when no font file can be read. The CJK faces are baked on the first
+/// request for one of their characters, so a game in a Latin or Cyrillic language never pays for their
+/// thousands of glyphs; until then they already answer <see cref="CanDraw"/>.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 {
@@ -25,6 +27,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     private readonly Dictionary<int, GlyphRef> _bold = [];
     private readonly Dictionary<int, GlyphRef> _regular = [];
     private GlyphRef _missing;
+    private FontChoice? _choice;
+    private readonly List<(FontFile File, SortedSet<int> Codepoints)> _deferred = [];
+    private readonly HashSet<int> _deferredCodepoints = [];
 
     private FontSet() { }
 
@@ -49,21 +54,34 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     }
 
     /// <summary>Loads the fonts for the characters of the text table at <paramref name="tablePath"/> (the running game's when null); needs an open window.</summary>
-    public static FontSet Load(string? tablePath = null)
+    public static FontSet Load(string? tablePath = null) => Load(Plan(tablePath));
+
+    /// <summary>Bakes the faces <paramref name="plan"/> chose; needs an open window.</summary>
+    public static FontSet Load(FontPlan plan)
     {
         var set = new FontSet();
-        set.LoadFaces(NeededCodepoints(tablePath));
+        set.LoadFaces(plan.Choice, plan.Needed);
         return set;
     }
 
-    public bool CanDraw(int codepoint) => _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint);
+    /// <summary>Finds the faces and the characters to bake; needs no window, so it can run beside the window's creation.</summary>
+    public static FontPlan Plan(string? tablePath = null) => new(FontChoice.Find(), NeededCodepoints(tablePath));
+
+    /// <summary><see cref="Plan"/> on a worker thread.</summary>
+    public static Task<FontPlan> PlanAsync(string? tablePath = null) => Task.Run(() => Plan(tablePath));
+
+    /// <summary>Whether the CJK faces still wait for their first character to be asked for.</summary>
+    internal bool HasDeferredFaces => _deferred.Count > 0;
+
+    public bool CanDraw(int codepoint) =>
+        _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint) || _deferredCodepoints.Contains(codepoint);
 
     public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
     {
         var map = bold ? _bold : _regular;
-        if (!map.TryGetValue(codepoint, out glyph))
+        if (!map.TryGetValue(codepoint, out glyph) && !(_deferredCodepoints.Contains(codepoint) && BakeDeferred() && map.TryGetValue(codepoint, out glyph)))
             glyph = _missing;
         fauxBold = bold && glyph.IsValid && _faces[glyph.Face].FauxBold;
         return glyph.IsValid;
@@ -133,9 +151,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         return set;
     }
 
-    private void LoadFaces(SortedSet<int> needed)
+    private void LoadFaces(FontChoice choice, SortedSet<int> needed)
     {
-        var choice = FontChoice.Find();
+        _choice = choice;
         var bold = choice.Bold;
         var cjk = choice.Cjk;
         if (bold != null)
@@ -167,18 +185,31 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         var faceOf = new Dictionary<FontFile, int>();
         foreach (var (file, codepoints) in assigned)
         {
-            var index = TryBake(file, codepoints, fauxBold: cjk.Contains(file));
+            if (cjk.Contains(file))
+                continue;
+            var index = TryBake(file, codepoints, fauxBold: false);
             if (index >= 0)
                 faceOf[file] = index;
         }
-
-        foreach (var cp in needed)
+        // With no Latin face to draw with, the CJK faces are all there is and are baked at once.
+        var latinBaked = faceOf.Count > 0;
+        foreach (var (file, codepoints) in assigned)
         {
-            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
-                _bold[cp] = bg;
-            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
-                _regular[cp] = rg;
+            if (!cjk.Contains(file))
+                continue;
+            if (!latinBaked)
+            {
+                var index = TryBake(file, codepoints, fauxBold: true);
+                if (index >= 0)
+                    faceOf[file] = index;
+            }
+            else
+            {
+                _deferred.Add((file, codepoints));
+                _deferredCodepoints.UnionWith(codepoints);
+            }
         }
+        MapGlyphs(needed, faceOf);
 
         if (_bold.Count == 0 && _regular.Count == 0)
             UseDefaultFont();
@@ -195,6 +226,35 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
             var sample = string.Concat(uncovered.Take(8).Select(char.ConvertFromUtf32));
             Log.Warning($"Fonts: {uncovered.Count} characters of the text table have no installed font (for example \"{sample}\"); install {FontPackages.Cjk} for Japanese, Chinese and Korean.");
         }
+    }
+
+    private void MapGlyphs(IEnumerable<int> codepoints, Dictionary<FontFile, int> faceOf)
+    {
+        var choice = _choice!;
+        foreach (var cp in codepoints)
+        {
+            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
+                _bold[cp] = bg;
+            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
+                _regular[cp] = rg;
+        }
+    }
+
+    /// <summary>Bakes the CJK faces put off at load; true when any glyph became drawable.</summary>
+    private bool BakeDeferred()
+    {
+        var faceOf = new Dictionary<FontFile, int>();
+        foreach (var (file, codepoints) in _deferred)
+        {
+            var index = TryBake(file, codepoints, fauxBold: true);
+            if (index >= 0)
+                faceOf[file] = index;
+        }
+        var count = _bold.Count + _regular.Count;
+        MapGlyphs(_deferredCodepoints, faceOf);
+        _deferred.Clear();
+        _deferredCodepoints.Clear();
+        return _bold.Count + _regular.Count > count;
     }
 
     private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)
@@ -247,6 +307,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
                 _bold[cp] = _regular[cp] = g;
     }
 }
+
+/// <summary>The faces chosen and the characters to bake from them, found before the window opens.</summary>
+internal sealed record FontPlan(FontChoice Choice, SortedSet<int> Needed);
 
 /// <summary>Finds font files through fontconfig, with the usual Debian paths when it is missing.</summary>
 internal static class FontLocator
