@@ -60,12 +60,32 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     public static FontSet Load(FontPlan plan)
     {
         var set = new FontSet();
-        set.LoadFaces(plan.Choice, plan.Needed);
+        set.LoadFaces(plan);
         return set;
     }
 
-    /// <summary>Finds the faces and the characters to bake; needs no window, so it can run beside the window's creation.</summary>
-    public static FontPlan Plan(string? tablePath = null) => new(FontChoice.Find(), NeededCodepoints(tablePath));
+    /// <summary>
+    /// Finds the faces and the characters to bake, and starts rasterising the Latin faces; needs no window,
+    /// so it can run beside the window's creation.
+    /// </summary>
+    public static FontPlan Plan(string? tablePath = null)
+    {
+        var needing = Task.Run(() => NeededCodepoints(tablePath));
+        var choice = FontChoice.Find();
+        var needed = needing.GetAwaiter().GetResult();
+        var (assigned, uncovered) = Assign(choice, needed);
+        var latin = assigned.Where(a => !choice.Cjk.Contains(a.Key)).ToArray();
+        var rasterising = Task.WhenAll(latin.Select(a => Task.Run(() => (a.Key, Atlas: Rasterise(a.Key, a.Value)))))
+            .ContinueWith(done =>
+            {
+                var rasterised = new Dictionary<FontFile, FontAtlas>();
+                foreach (var (file, atlas) in done.Result)
+                    if (atlas != null)
+                        rasterised[file] = atlas;
+                return rasterised;
+            }, TaskScheduler.Default);
+        return new FontPlan(choice, needed, assigned, uncovered, rasterising);
+    }
 
     /// <summary><see cref="Plan"/> on a worker thread.</summary>
     public static Task<FontPlan> PlanAsync(string? tablePath = null) => Task.Run(() => Plan(tablePath));
@@ -126,7 +146,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     /// <summary>ASCII, Latin-1, a few typographic marks, and every character of the text table in both cases (titles are shown in capitals).</summary>
     internal static SortedSet<int> NeededCodepoints(string? tablePath = null)
     {
-        var set = new SortedSet<int>();
+        // Gathered in a hash set and sorted once: the table has hundreds of thousands of characters and
+        // only a few thousand different ones.
+        var set = new HashSet<int>();
         for (var c = 32; c < 127; c++)
             set.Add(c);
         for (var c = 0xA0; c <= 0xFF; c++)
@@ -148,21 +170,12 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         {
             Log.Warning($"Fonts: cannot read {path} for its characters ({e.Message}); only Latin text will show.");
         }
-        return set;
+        return new SortedSet<int>(set);
     }
 
-    private void LoadFaces(FontChoice choice, SortedSet<int> needed)
+    /// <summary>Each character given to the first face of each style's chain that has it, and those no face has.</summary>
+    private static (Dictionary<FontFile, SortedSet<int>> Assigned, List<int> Uncovered) Assign(FontChoice choice, SortedSet<int> needed)
     {
-        _choice = choice;
-        var bold = choice.Bold;
-        var cjk = choice.Cjk;
-        if (bold != null)
-        {
-            LineEm = bold.LineEm;
-            AscentEm = bold.AscentEm;
-        }
-
-        // Assign each character to the first face of each style's chain that has it.
         var assigned = new Dictionary<FontFile, SortedSet<int>>();
         var uncovered = new List<int>();
         foreach (var cp in needed)
@@ -181,13 +194,33 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
             if (!found)
                 uncovered.Add(cp);
         }
+        return (assigned, uncovered);
+    }
+
+    private static FontAtlas? Rasterise(FontFile file, SortedSet<int> codepoints) =>
+        FontAtlas.Rasterise(file.SingleFaceBytes(), codepoints.ToArray(), BaseSize);
+
+    private void LoadFaces(FontPlan plan)
+    {
+        var choice = plan.Choice;
+        var needed = plan.Needed;
+        var assigned = plan.Assigned;
+        var uncovered = plan.Uncovered;
+        _choice = choice;
+        var bold = choice.Bold;
+        var cjk = choice.Cjk;
+        if (bold != null)
+        {
+            LineEm = bold.LineEm;
+            AscentEm = bold.AscentEm;
+        }
 
         var faceOf = new Dictionary<FontFile, int>();
         foreach (var (file, codepoints) in assigned)
         {
             if (cjk.Contains(file))
                 continue;
-            var index = TryBake(file, codepoints, fauxBold: false);
+            var index = TryBake(file, plan.Rasterised.Result.TryGetValue(file, out var ready) && !ready.IsTaken ? ready : Rasterise(file, codepoints), fauxBold: false);
             if (index >= 0)
                 faceOf[file] = index;
         }
@@ -199,7 +232,7 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
                 continue;
             if (!latinBaked)
             {
-                var index = TryBake(file, codepoints, fauxBold: true);
+                var index = TryBake(file, Rasterise(file, codepoints), fauxBold: true);
                 if (index >= 0)
                     faceOf[file] = index;
             }
@@ -246,7 +279,7 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         var faceOf = new Dictionary<FontFile, int>();
         foreach (var (file, codepoints) in _deferred)
         {
-            var index = TryBake(file, codepoints, fauxBold: true);
+            var index = TryBake(file, Rasterise(file, codepoints), fauxBold: true);
             if (index >= 0)
                 faceOf[file] = index;
         }
@@ -257,17 +290,16 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         return _bold.Count + _regular.Count > count;
     }
 
-    private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)
+    private int TryBake(FontFile file, FontAtlas? atlas, bool fauxBold)
     {
-        var cps = codepoints.ToArray();
-        var ext = Path.GetExtension(file.Path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var font = Raylib.LoadFontFromMemory(ext, file.SingleFaceBytes(), BaseSize, cps, cps.Length);
+        var font = atlas?.Upload() ?? default;
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Log.Warning($"Fonts: raylib could not load {file.Path}.");
+            if (atlas != null)
+                Raylib.UnloadFont(font);
             return -1;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _faces.Add(new Face { Path = file.Path, Font = font, LineEm = file.LineEm, AscentEm = file.AscentEm, FauxBold = fauxBold });
         _indexes.Add(BuildIndex(font));
@@ -309,7 +341,23 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 }
 
 /// <summary>The faces chosen and the characters to bake from them, found before the window opens.</summary>
-internal sealed record FontPlan(FontChoice Choice, SortedSet<int> Needed);
+/// <remarks>
+/// It already tells which characters the baked set will draw: those of the faces rasterised, and of the
+/// CJK faces, which are baked on demand. Asked about a character, it waits for the rasterising.
+/// </remarks>
+internal sealed record FontPlan(FontChoice Choice, SortedSet<int> Needed, Dictionary<FontFile, SortedSet<int>> Assigned,
+    List<int> Uncovered, Task<Dictionary<FontFile, FontAtlas>> Rasterised) : IGlyphCoverage
+{
+    public bool CanDraw(int codepoint)
+    {
+        foreach (var (file, codepoints) in Assigned)
+            if (codepoints.Contains(codepoint) && (Choice.Cjk.Contains(file) || Rasterised.Result.ContainsKey(file)))
+                return true;
+        return false;
+    }
+
+    public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
+}
 
 /// <summary>Finds font files through fontconfig, with the usual Debian paths when it is missing.</summary>
 internal static class FontLocator
