@@ -111,11 +111,7 @@ internal static class GameHost
         if (design != null && CheckDesignData(design, options) is { } refused)
             return refused;
         save = opening.GetAwaiter().GetResult();
-        if (save == null)
-            return ExitUsage;
-        if (design != null && options.House is { } house)
-            GameSimulation.SelectInStore(save.Store, design.Result, house);
-        return null;
+        return save == null ? ExitUsage : null;
     }
 
     private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
@@ -134,18 +130,40 @@ internal static class GameHost
         // its shapes, where 4x multisampling would make every pass several times dearer on a software
         // rasteriser.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the game starts, so a signal that comes early still ends the run the normal way.
+        using var quitSignals = new QuitSignals();
+        // The game boots beside the window's creation too: it needs no window, only the save, the design
+        // data and the fonts' coverage.
+        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
         var opened = Raylib.IsWindowReady();
         try
         {
-            if (Settle(design, opening, options, out var save) is { } refused)
+            if (Settle(design, opening, options, out _) is { } refused)
                 return refused;
+            Booted booted;
+            try
+            {
+                booted = booting.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (FindContentError(e) is { } content)
+            {
+                Audio.AudioSetup.Shutdown();
+                Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
+                return ExitUsage;
+            }
+            using var capture = booted.Capture;
+            // The game reads the design data on first use; it gets the copy already read and checked.
+            if (design != null)
+                GameData.SetData(design.Result);
             if (!opened)
             {
+                booted.Runtime.Quit();
+                Audio.AudioSetup.Shutdown();
                 Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
                 return ExitFailure;
             }
-            return RunWindow(options, contentRoot, dataDir, save!.Store, save.Notice, fontPlan.GetAwaiter().GetResult());
+            return RunWindow(options, dataDir, quitSignals, booted, fontPlan.Result);
         }
         finally
         {
@@ -154,24 +172,32 @@ internal static class GameHost
         }
     }
 
-    private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice, FontPlan fontPlan)
+    /// <summary>The game as booted, with the host services the frame loop still works with.</summary>
+    private sealed record Booted(Runtime Runtime, Services.DesktopLinkOpener Links, RaylibPictureCapture Capture);
+
+    /// <summary>
+    /// Builds the services and boots the game (or the gallery) on a worker thread while the window opens;
+    /// it fails at once when the save did, which <see cref="Settle"/> reports.
+    /// </summary>
+    private static Booted Boot(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
+        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
     {
-        // Before the game starts, so a signal that comes early still ends the run the normal way.
-        using var quitSignals = new QuitSignals();
-        // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Screenshot.SuppressRaylibCaptures();
-        Raylib.SetWindowMinSize(270, 480);
+        var save = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The save did not open.");
+        if (design != null && options.House is { } house)
+            GameSimulation.SelectInStore(save.Store, design.GetAwaiter().GetResult(), house);
+        // The game checks that the fonts can show the chosen language before it builds a label; the plan
+        // knows that before anything is baked.
+        var coverage = fontPlan.GetAwaiter().GetResult();
 
         // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
-        using var capture = new RaylibPictureCapture();
+        var capture = new RaylibPictureCapture();
         var services = gallery with
         {
-            Store = store,
+            Store = save.Store,
             RewardedVideo = new BreakCardVideoService(options.Video),
             Links = links,
             Haptics = new Services.DesktopHaptics(),
@@ -179,22 +205,19 @@ internal static class GameHost
             Capture = capture,
         };
         if (options.GalleryPage == null && options.Away is { } away)
-            BuildShortcuts.ReturnAfter(store, away, services.Now());
-        // The fonts come first: the game checks that they can show the chosen language before it builds a label.
-        var fonts = FontSet.Load(fontPlan);
+            BuildShortcuts.ReturnAfter(save.Store, away, services.Now());
         // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
-        var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
-        Runtime runtime;
+        var fixedStep = IsFixedStep(options);
         try
         {
-            runtime = options.GalleryPage is { } page
+            var runtime = options.GalleryPage is { } page
                 ? UIGallery.CreateRuntime(gallery, page)
                 : GameBoot.Create(new GameBootOptions
                 {
                     Services = services.WithLogsIn(dataDir),
                     Language = options.Language,
                     TestBuild = options.TestBuild,
-                    StartupNotice = notice,
+                    StartupNotice = save.Notice,
                     ShowState = options.ShowState,
                     ShowIntro = true,
                     TimeScale = options.Speed,
@@ -202,19 +225,33 @@ internal static class GameHost
                     PressButton = options.PressButton,
                     ShowScreen = options.ShowScreen,
                     MarketScreen = options.MarketScreen,
-                    Glyphs = fonts,
+                    Glyphs = coverage,
                     StartInQuiz = options.Quiz,
                     IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
                     Tutorial = !options.NoTutorial,
                 });
+            return new Booted(runtime, links, capture);
         }
-        catch (Exception e) when (FindContentError(e) is { } content)
+        catch
         {
-            fonts.Dispose();
-            Audio.AudioSetup.Shutdown();
-            Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
-            return ExitUsage;
+            capture.Dispose();
+            throw;
         }
+    }
+
+    private static bool IsFixedStep(HostOptions options) =>
+        options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
+
+    private static int RunWindow(HostOptions options, string dataDir, QuitSignals quitSignals, Booted booted, FontPlan fontPlan)
+    {
+        // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screenshot.SuppressRaylibCaptures();
+        Raylib.SetWindowMinSize(270, 480);
+
+        var (runtime, links, capture) = booted;
+        var fonts = FontSet.Load(fontPlan);
+        var fixedStep = IsFixedStep(options);
 
         if (options.GalleryPage == null && options.Autoplay)
             AutoPlayer.Attach(runtime);
