@@ -43,30 +43,13 @@ internal static class GameHost
         if (!StartUp.UseContentFolder(options.ContentDirectory, "Brickvale", Console.Error, out var contentRoot))
             return ExitUsage;
 
-        // The design data is read on first use, deep inside the first frame; reading it here reports a
-        // broken file before a window opens.
-        GameData? data = null;
-        if (options.GalleryPage == null)
-        {
-            try
-            {
-                data = GameData.LoadFrom(contentRoot);
-                // The quiz is read when its scene is built; one that starts in it is checked here the same way.
-                if (options.Quiz)
-                    _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
-            }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
-                return ExitUsage;
-            }
-            var houses = Math.Min(data.houseData.Length, HouseCatalog.Count);
-            if (options.House >= houses)
-            {
-                Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
-                return ExitUsage;
-            }
-        }
+        // The design data is read on first use, deep inside the first frame; reading it at the start reports
+        // a broken file before play. It is read, the save opened and the fonts looked up beside the window's
+        // creation, which takes about as long; any error still stops the program before its first frame.
+        var design = options.GalleryPage == null ? Task.Run(() => LoadDesignData(contentRoot, options.Quiz)) : null;
+        // A house to start in is checked against the design data before the save is touched.
+        if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
+            return refused;
 
         if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
             return ExitUsage;
@@ -75,28 +58,75 @@ internal static class GameHost
         // skipped) belongs in it too.
         using var log = new HostLog(dataDir, Console.Error);
         Log.AddSink(log);
+        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        var opening = Task.Run(() => StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
+            ? new OpenedSave(store!, notice)
+            : null);
         try
         {
-            if (!StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var opened, out var notice))
-                return ExitUsage;
-            using (var store = opened!)
-            {
-                if (data != null && options.House is { } house)
-                    GameSimulation.SelectInStore(store, data, house);
-                return OpenWindow(options, contentRoot, dataDir, store, notice);
-            }
+            return OpenWindow(options, contentRoot, dataDir, design, opening, fontPlan);
         }
         finally
         {
+            // Whatever became of the start, the save is closed.
+            Task.WhenAny(opening).Wait();
+            if (opening.IsCompletedSuccessfully)
+                opening.Result?.Store.Dispose();
             Log.RemoveSink(log);
         }
     }
 
-    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
+    private sealed record OpenedSave(SqlitePreferenceStore Store, string? Notice);
+
+    private static GameData LoadDesignData(string contentRoot, bool quiz)
+    {
+        var data = GameData.LoadFrom(contentRoot);
+        // The quiz is read when its scene is built; one that starts in it is checked here the same way.
+        if (quiz)
+            _ = Brickvale.Game.Quiz.QuizLoader.Load(Path.Combine(contentRoot, Brickvale.Game.Quiz.QuizContent.FileName));
+        return data;
+    }
+
+    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house is not in it.</summary>
+    private static int? CheckDesignData(Task<GameData> design, HostOptions options)
+    {
+        GameData data;
+        try
+        {
+            data = design.GetAwaiter().GetResult();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
+            return ExitUsage;
+        }
+        var houses = Math.Min(data.houseData.Length, HouseCatalog.Count);
+        if (options.House >= houses)
+        {
+            Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
+            return ExitUsage;
+        }
+        return null;
+    }
+
+    /// <summary>Waits for what started beside the window: an exit code when the design data or the save failed, else the save.</summary>
+    private static int? Settle(Task<GameData>? design, Task<OpenedSave?> opening, HostOptions options, out OpenedSave? save)
+    {
+        save = null;
+        if (design != null && CheckDesignData(design, options) is { } refused)
+            return refused;
+        save = opening.GetAwaiter().GetResult();
+        return save == null ? ExitUsage : null;
+    }
+
+    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
+        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
     {
         // raylib crashes instead of failing when it finds no display at all, so look first.
         if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
         {
+            if (Settle(design, opening, options, out _) is { } refused)
+                return refused;
             Console.Error.WriteLine("Brickvale: cannot open a window: no display (DISPLAY is not set); run it on a desktop or under xvfb-run.");
             return ExitFailure;
         }
@@ -105,40 +135,74 @@ internal static class GameHost
         // its shapes, where 4x multisampling would make every pass several times dearer on a software
         // rasteriser.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the game starts, so a signal that comes early still ends the run the normal way.
+        using var quitSignals = new QuitSignals();
+        // The game boots beside the window's creation too: it needs no window, only the save, the design
+        // data and the fonts' coverage.
+        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
-            return ExitFailure;
-        }
+        var opened = Raylib.IsWindowReady();
         try
         {
-            return RunWindow(options, contentRoot, dataDir, store, notice);
+            if (Settle(design, opening, options, out _) is { } refused)
+                return refused;
+            Booted booted;
+            try
+            {
+                booted = booting.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (FindContentError(e) is { } content)
+            {
+                Audio.AudioSetup.Shutdown();
+                Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
+                return ExitUsage;
+            }
+            using var capture = booted.Capture;
+            // The game reads the design data on first use; it gets the copy already read and checked.
+            if (design != null)
+                GameData.SetData(design.Result);
+            if (!opened)
+            {
+                booted.Runtime.Quit();
+                Audio.AudioSetup.Shutdown();
+                Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
+                return ExitFailure;
+            }
+            return RunWindow(options, dataDir, quitSignals, booted, fontPlan.Result);
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (opened)
+                Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(HostOptions options, string contentRoot, string dataDir, IPreferenceStore store, string? notice)
+    /// <summary>The game as booted, with the host services the frame loop still works with.</summary>
+    private sealed record Booted(Runtime Runtime, Services.DesktopLinkOpener Links, RaylibPictureCapture Capture);
+
+    /// <summary>
+    /// Builds the services and boots the game (or the gallery) on a worker thread while the window opens;
+    /// it fails at once when the save did, which <see cref="Settle"/> reports.
+    /// </summary>
+    private static Booted Boot(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
+        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
     {
-        // Before the game starts, so a signal that comes early still ends the run the normal way.
-        using var quitSignals = new QuitSignals();
-        // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Screenshot.SuppressRaylibCaptures();
-        Raylib.SetWindowMinSize(270, 480);
+        var save = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The save did not open.");
+        if (design != null && options.House is { } house)
+            GameSimulation.SelectInStore(save.Store, design.GetAwaiter().GetResult(), house);
+        // The game checks that the fonts can show the chosen language before it builds a label; the plan
+        // knows that before anything is baked.
+        var coverage = fontPlan.GetAwaiter().GetResult();
 
         // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
         // shows the interface only and keeps to memory but for the content and the sound.
         var audio = Audio.AudioSetup.Install();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
-        using var capture = new RaylibPictureCapture();
+        var capture = new RaylibPictureCapture();
         var services = gallery with
         {
-            Store = store,
+            Store = save.Store,
             RewardedVideo = new BreakCardVideoService(options.Video),
             Links = links,
             Haptics = new Services.DesktopHaptics(),
@@ -146,22 +210,19 @@ internal static class GameHost
             Capture = capture,
         };
         if (options.GalleryPage == null && options.Away is { } away)
-            BuildShortcuts.ReturnAfter(store, away, services.Now());
-        // The fonts come first: the game checks that they can show the chosen language before it builds a label.
-        var fonts = FontSet.Load(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+            BuildShortcuts.ReturnAfter(save.Store, away, services.Now());
         // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
-        var fixedStep = options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
-        Runtime runtime;
+        var fixedStep = IsFixedStep(options);
         try
         {
-            runtime = options.GalleryPage is { } page
+            var runtime = options.GalleryPage is { } page
                 ? UIGallery.CreateRuntime(gallery, page)
                 : GameBoot.Create(new GameBootOptions
                 {
                     Services = services.WithLogsIn(dataDir),
                     Language = options.Language,
                     TestBuild = options.TestBuild,
-                    StartupNotice = notice,
+                    StartupNotice = save.Notice,
                     ShowState = options.ShowState,
                     ShowIntro = true,
                     TimeScale = options.Speed,
@@ -169,19 +230,33 @@ internal static class GameHost
                     PressButton = options.PressButton,
                     ShowScreen = options.ShowScreen,
                     MarketScreen = options.MarketScreen,
-                    Glyphs = fonts,
+                    Glyphs = coverage,
                     StartInQuiz = options.Quiz,
                     IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
                     Tutorial = !options.NoTutorial,
                 });
+            return new Booted(runtime, links, capture);
         }
-        catch (Exception e) when (FindContentError(e) is { } content)
+        catch
         {
-            fonts.Dispose();
-            Audio.AudioSetup.Shutdown();
-            Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
-            return ExitUsage;
+            capture.Dispose();
+            throw;
         }
+    }
+
+    private static bool IsFixedStep(HostOptions options) =>
+        options.ScreenshotPath != null || (options.BenchFrames != null && !options.Paced);
+
+    private static int RunWindow(HostOptions options, string dataDir, QuitSignals quitSignals, Booted booted, FontPlan fontPlan)
+    {
+        // Esc belongs to the game (back / close popup), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screenshot.SuppressRaylibCaptures();
+        Raylib.SetWindowMinSize(270, 480);
+
+        var (runtime, links, capture) = booted;
+        var fonts = FontSet.Load(fontPlan);
+        var fixedStep = IsFixedStep(options);
 
         if (options.GalleryPage == null && options.Autoplay)
             AutoPlayer.Attach(runtime);

@@ -18,8 +18,9 @@ public static class AudioSetup
 
     /// <summary>
     /// Opens the audio device and makes the clips, and returns the device for the game's services: the
-    /// sound device, or a silent one when there is none. Call it after the window opens. The effects are
-    /// made at once; the music is made in the background and starts when it is ready.
+    /// sound device, or a silent one when there is none. Call it after the window opens. Every clip is
+    /// made in the background, so the first frame does not wait for them; the device takes each as it is
+    /// ready (a one-shot asked for before then is dropped, music starts when it arrives).
     /// </summary>
     public static IAudioDevice Install()
     {
@@ -34,12 +35,7 @@ public static class AudioSetup
         }
         var device = new RaylibAudioDevice();
         foreach (var id in SoundSynth.ClipIds)
-        {
-            if (SoundSynth.IsMusic(id))
-                device.AddClipLater(id, Task.Run(() => SoundSynth.Make(id)));
-            else
-                device.AddClip(SoundSynth.Make(id));
-        }
+            device.AddClipLater(id, Task.Run(() => SoundSynth.Make(id)));
         _device = device;
         return device;
     }

@@ -25,14 +25,17 @@ internal sealed class FontChoice : IGlyphMetrics, IGlyphCoverage
     /// <summary>Looks the faces up through fontconfig, with the usual paths when it is missing.</summary>
     public static FontChoice Find()
     {
-        var bold = OpenFirst(FontLocator.Find("sans:bold"), FontLocator.Fallbacks(bold: true));
-        var regular = OpenFirst(FontLocator.Find("sans"), FontLocator.Fallbacks(bold: false)) ?? bold;
+        // Each look-up is a run of fc-match, tens of milliseconds of mostly waiting: run them side by side.
+        string[] patterns = ["sans:bold", "sans", "sans:lang=ja", "sans:lang=zh-cn", "sans:lang=zh-tw", "sans:lang=ko"];
+        var found = patterns.Select(p => Task.Run(() => FontLocator.Find(p))).ToArray();
+        var bold = OpenFirst(found[0].Result, FontLocator.Fallbacks(bold: true));
+        var regular = OpenFirst(found[1].Result, FontLocator.Fallbacks(bold: false)) ?? bold;
         bold ??= regular;
 
         var cjk = new List<FontFile>();
-        foreach (var lang in new[] { "ja", "zh-cn", "zh-tw", "ko" })
+        foreach (var lookup in found.Skip(2))
         {
-            var path = FontLocator.Find($"sans:lang={lang}");
+            var path = lookup.Result;
             if (path == null || cjk.Any(f => f.Path == path) || path == bold?.Path || path == regular?.Path)
                 continue;
             if (FontFile.TryLoad(path, out var problem) is { } file)

@@ -14,7 +14,9 @@ namespace Brickvale.Desktop.UI;
 /// them for Japanese, Chinese and Korean (the choice is <see cref="FontChoice"/>'s). Each character the
 /// game can show (ASCII, Latin-1 and every character of the text table) is baked from the first face
 /// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
-/// raylib's own font is the last resort when no font file can be read.
+/// raylib's own font is the last resort when no font file can be read. The CJK faces are baked on the first
+/// request for one of their characters, so a game in a Latin or Cyrillic language never pays for their
+/// thousands of glyphs; until then they already answer <see cref="CanDraw"/>.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 {
@@ -25,6 +27,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     private readonly Dictionary<int, GlyphRef> _bold = [];
     private readonly Dictionary<int, GlyphRef> _regular = [];
     private GlyphRef _missing;
+    private FontChoice? _choice;
+    private readonly List<(FontFile File, SortedSet<int> Codepoints)> _deferred = [];
+    private readonly HashSet<int> _deferredCodepoints = [];
 
     private FontSet() { }
 
@@ -49,21 +54,54 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     }
 
     /// <summary>Loads the fonts for the characters of the text table at <paramref name="tablePath"/> (the running game's when null); needs an open window.</summary>
-    public static FontSet Load(string? tablePath = null)
+    public static FontSet Load(string? tablePath = null) => Load(Plan(tablePath));
+
+    /// <summary>Bakes the faces <paramref name="plan"/> chose; needs an open window.</summary>
+    public static FontSet Load(FontPlan plan)
     {
         var set = new FontSet();
-        set.LoadFaces(NeededCodepoints(tablePath));
+        set.LoadFaces(plan);
         return set;
     }
 
-    public bool CanDraw(int codepoint) => _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint);
+    /// <summary>
+    /// Finds the faces and the characters to bake, and starts rasterising the Latin faces; needs no window,
+    /// so it can run beside the window's creation.
+    /// </summary>
+    public static FontPlan Plan(string? tablePath = null)
+    {
+        var needing = Task.Run(() => NeededCodepoints(tablePath));
+        var choice = FontChoice.Find();
+        var needed = needing.GetAwaiter().GetResult();
+        var (assigned, uncovered) = Assign(choice, needed);
+        var latin = assigned.Where(a => !choice.Cjk.Contains(a.Key)).ToArray();
+        var rasterising = Task.WhenAll(latin.Select(a => Task.Run(() => (a.Key, Atlas: Rasterise(a.Key, a.Value)))))
+            .ContinueWith(done =>
+            {
+                var rasterised = new Dictionary<FontFile, FontAtlas>();
+                foreach (var (file, atlas) in done.Result)
+                    if (atlas != null)
+                        rasterised[file] = atlas;
+                return rasterised;
+            }, TaskScheduler.Default);
+        return new FontPlan(choice, needed, assigned, uncovered, rasterising);
+    }
+
+    /// <summary><see cref="Plan"/> on a worker thread.</summary>
+    public static Task<FontPlan> PlanAsync(string? tablePath = null) => Task.Run(() => Plan(tablePath));
+
+    /// <summary>Whether the CJK faces still wait for their first character to be asked for.</summary>
+    internal bool HasDeferredFaces => _deferred.Count > 0;
+
+    public bool CanDraw(int codepoint) =>
+        _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint) || _deferredCodepoints.Contains(codepoint);
 
     public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
     {
         var map = bold ? _bold : _regular;
-        if (!map.TryGetValue(codepoint, out glyph))
+        if (!map.TryGetValue(codepoint, out glyph) && !(_deferredCodepoints.Contains(codepoint) && BakeDeferred() && map.TryGetValue(codepoint, out glyph)))
             glyph = _missing;
         fauxBold = bold && glyph.IsValid && _faces[glyph.Face].FauxBold;
         return glyph.IsValid;
@@ -108,7 +146,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     /// <summary>ASCII, Latin-1, a few typographic marks, and every character of the text table in both cases (titles are shown in capitals).</summary>
     internal static SortedSet<int> NeededCodepoints(string? tablePath = null)
     {
-        var set = new SortedSet<int>();
+        // Gathered in a hash set and sorted once: the table has hundreds of thousands of characters and
+        // only a few thousand different ones.
+        var set = new HashSet<int>();
         for (var c = 32; c < 127; c++)
             set.Add(c);
         for (var c = 0xA0; c <= 0xFF; c++)
@@ -130,21 +170,12 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         {
             Log.Warning($"Fonts: cannot read {path} for its characters ({e.Message}); only Latin text will show.");
         }
-        return set;
+        return new SortedSet<int>(set);
     }
 
-    private void LoadFaces(SortedSet<int> needed)
+    /// <summary>Each character given to the first face of each style's chain that has it, and those no face has.</summary>
+    private static (Dictionary<FontFile, SortedSet<int>> Assigned, List<int> Uncovered) Assign(FontChoice choice, SortedSet<int> needed)
     {
-        var choice = FontChoice.Find();
-        var bold = choice.Bold;
-        var cjk = choice.Cjk;
-        if (bold != null)
-        {
-            LineEm = bold.LineEm;
-            AscentEm = bold.AscentEm;
-        }
-
-        // Assign each character to the first face of each style's chain that has it.
         var assigned = new Dictionary<FontFile, SortedSet<int>>();
         var uncovered = new List<int>();
         foreach (var cp in needed)
@@ -163,22 +194,55 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
             if (!found)
                 uncovered.Add(cp);
         }
+        return (assigned, uncovered);
+    }
+
+    private static FontAtlas? Rasterise(FontFile file, SortedSet<int> codepoints) =>
+        FontAtlas.Rasterise(file.SingleFaceBytes(), codepoints.ToArray(), BaseSize);
+
+    private void LoadFaces(FontPlan plan)
+    {
+        var choice = plan.Choice;
+        var needed = plan.Needed;
+        var assigned = plan.Assigned;
+        var uncovered = plan.Uncovered;
+        _choice = choice;
+        var bold = choice.Bold;
+        var cjk = choice.Cjk;
+        if (bold != null)
+        {
+            LineEm = bold.LineEm;
+            AscentEm = bold.AscentEm;
+        }
 
         var faceOf = new Dictionary<FontFile, int>();
         foreach (var (file, codepoints) in assigned)
         {
-            var index = TryBake(file, codepoints, fauxBold: cjk.Contains(file));
+            if (cjk.Contains(file))
+                continue;
+            var index = TryBake(file, plan.Rasterised.Result.TryGetValue(file, out var ready) && !ready.IsTaken ? ready : Rasterise(file, codepoints), fauxBold: false);
             if (index >= 0)
                 faceOf[file] = index;
         }
-
-        foreach (var cp in needed)
+        // With no Latin face to draw with, the CJK faces are all there is and are baked at once.
+        var latinBaked = faceOf.Count > 0;
+        foreach (var (file, codepoints) in assigned)
         {
-            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
-                _bold[cp] = bg;
-            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
-                _regular[cp] = rg;
+            if (!cjk.Contains(file))
+                continue;
+            if (!latinBaked)
+            {
+                var index = TryBake(file, Rasterise(file, codepoints), fauxBold: true);
+                if (index >= 0)
+                    faceOf[file] = index;
+            }
+            else
+            {
+                _deferred.Add((file, codepoints));
+                _deferredCodepoints.UnionWith(codepoints);
+            }
         }
+        MapGlyphs(needed, faceOf);
 
         if (_bold.Count == 0 && _regular.Count == 0)
             UseDefaultFont();
@@ -197,17 +261,45 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         }
     }
 
-    private int TryBake(FontFile file, SortedSet<int> codepoints, bool fauxBold)
+    private void MapGlyphs(IEnumerable<int> codepoints, Dictionary<FontFile, int> faceOf)
     {
-        var cps = codepoints.ToArray();
-        var ext = Path.GetExtension(file.Path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var font = Raylib.LoadFontFromMemory(ext, file.SingleFaceBytes(), BaseSize, cps, cps.Length);
+        var choice = _choice!;
+        foreach (var cp in codepoints)
+        {
+            if (choice.Pick(cp, bold: true) is { } b && faceOf.TryGetValue(b, out var bi) && FindGlyph(bi, cp) is { } bg)
+                _bold[cp] = bg;
+            if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
+                _regular[cp] = rg;
+        }
+    }
+
+    /// <summary>Bakes the CJK faces put off at load; true when any glyph became drawable.</summary>
+    private bool BakeDeferred()
+    {
+        var faceOf = new Dictionary<FontFile, int>();
+        foreach (var (file, codepoints) in _deferred)
+        {
+            var index = TryBake(file, Rasterise(file, codepoints), fauxBold: true);
+            if (index >= 0)
+                faceOf[file] = index;
+        }
+        var count = _bold.Count + _regular.Count;
+        MapGlyphs(_deferredCodepoints, faceOf);
+        _deferred.Clear();
+        _deferredCodepoints.Clear();
+        return _bold.Count + _regular.Count > count;
+    }
+
+    private int TryBake(FontFile file, FontAtlas? atlas, bool fauxBold)
+    {
+        var font = atlas?.Upload() ?? default;
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Log.Warning($"Fonts: raylib could not load {file.Path}.");
+            if (atlas != null)
+                Raylib.UnloadFont(font);
             return -1;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _faces.Add(new Face { Path = file.Path, Font = font, LineEm = file.LineEm, AscentEm = file.AscentEm, FauxBold = fauxBold });
         _indexes.Add(BuildIndex(font));
@@ -246,6 +338,25 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
             if (FindGlyph(0, cp) is { } g)
                 _bold[cp] = _regular[cp] = g;
     }
+}
+
+/// <summary>The faces chosen and the characters to bake from them, found before the window opens.</summary>
+/// <remarks>
+/// It already tells which characters the baked set will draw: those of the faces rasterised, and of the
+/// CJK faces, which are baked on demand. Asked about a character, it waits for the rasterising.
+/// </remarks>
+internal sealed record FontPlan(FontChoice Choice, SortedSet<int> Needed, Dictionary<FontFile, SortedSet<int>> Assigned,
+    List<int> Uncovered, Task<Dictionary<FontFile, FontAtlas>> Rasterised) : IGlyphCoverage
+{
+    public bool CanDraw(int codepoint)
+    {
+        foreach (var (file, codepoints) in Assigned)
+            if (codepoints.Contains(codepoint) && (Choice.Cjk.Contains(file) || Rasterised.Result.ContainsKey(file)))
+                return true;
+        return false;
+    }
+
+    public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 }
 
 /// <summary>Finds font files through fontconfig, with the usual Debian paths when it is missing.</summary>
