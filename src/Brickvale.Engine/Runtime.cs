@@ -105,6 +105,21 @@ public sealed class Runtime
         return obj;
     }
 
+    /// <summary>
+    /// Makes a copy of <paramref name="prefab"/> at scale 1 under <paramref name="parent"/> and returns the
+    /// <typeparamref name="T"/> on its root; a template without one is logged, its copy destroyed, and null returned.
+    /// </summary>
+    public T? InstantiateWith<T>(Prefab prefab, GameObject? parent = null) where T : Component
+    {
+        var obj = Instantiate(prefab, parent);
+        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (obj.GetComponent<T>() is { } component)
+            return component;
+        Diagnostics.Log.Error($"Template '{prefab.Path}' has no {typeof(T).Name}.");
+        DestroyImmediate(obj);
+        return null;
+    }
+
     /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
     public void DontDestroyOnLoad(GameObject obj)
     {

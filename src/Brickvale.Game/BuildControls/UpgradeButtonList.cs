@@ -301,15 +301,8 @@ public sealed class UpgradeButtonList : Component
     {
         if (rowTemplate == null)
             return null;
-        var obj = Runtime.Instantiate(rowTemplate, listParent);
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
-        var row = obj.GetComponent<UpgradeButton>();
-        if (row == null)
-        {
-            Log.Error($"Row template '{rowTemplate.Path}' has no {nameof(UpgradeButton)}.");
-            Runtime.DestroyImmediate(obj);
+        if (Runtime.InstantiateWith<UpgradeButton>(rowTemplate, listParent) is not { } row)
             return null;
-        }
         AdoptRow(row);
         return row;
     }

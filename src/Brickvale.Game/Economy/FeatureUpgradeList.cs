@@ -195,14 +195,8 @@ public sealed class FeatureUpgradeList : Component
     {
         if (rowTemplate == null)
             return null;
-        var obj = Runtime.Instantiate(rowTemplate, listParent);
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (obj.GetComponent<FeatureUpgradeButton>() is not { } row)
-        {
-            Log.Error($"Row template '{rowTemplate.Path}' has no {nameof(FeatureUpgradeButton)}.");
-            Runtime.DestroyImmediate(obj);
+        if (Runtime.InstantiateWith<FeatureUpgradeButton>(rowTemplate, listParent) is not { } row)
             return null;
-        }
         AdoptRow(row);
         return row;
     }

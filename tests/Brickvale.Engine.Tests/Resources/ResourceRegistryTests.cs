@@ -1,3 +1,5 @@
+using Brickvale.Engine.Diagnostics;
+using Brickvale.Engine.Objects;
 using Brickvale.Engine.Resources;
 
 namespace Brickvale.Engine.Tests.Resources;
@@ -27,6 +29,41 @@ public sealed class ResourceRegistryTests
         Assert.NotNull(a);
         Assert.NotSame(a, b);
         Assert.Equal(2, builds);
+    }
+
+    private sealed class Marker : Component { }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_made_for_its_component_gives_that_component_or_null_with_the_copy_gone_and_a_log_line(bool hasIt)
+    {
+        var runtime = new Runtime();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var prefab = runtime.Resources.RegisterPrefab("Row", rt =>
+            {
+                var obj = rt.CreateObject("Row");
+                if (hasIt)
+                    obj.AddComponent<Marker>();
+                obj.Transform.LocalScale = new System.Numerics.Vector3(2f);
+                return obj;
+            });
+
+            var row = runtime.InstantiateWith<Marker>(prefab);
+
+            Assert.Equal(hasIt, row != null);
+            if (row != null)
+                Assert.Equal(System.Numerics.Vector3.One, row.Transform.LocalScale);
+            Assert.Equal(hasIt ? 1 : 0, runtime.Scenes.ActiveScene.Roots.Count(o => o.Name == "Row" && !o.IsDestroyed));
+            Assert.Equal(!hasIt, log.Lines.Any(l => l.Message.Contains("'Row' has no Marker", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]
