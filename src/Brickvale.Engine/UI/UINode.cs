@@ -26,8 +26,12 @@ public class UINode
     private UIAnimation? _animation;
 
     // Set on a node that changed and on all its ancestors, so the canvas root says whether its tree needs
-    // laying out; the layout clears it on every node it places.
+    // laying out; the layout clears it on every node it visits.
     internal bool LayoutDirty = true;
+
+    // Set on the changed node alone: its rectangle, and with it its whole subtree, must be placed again, while
+    // the ancestors only lead the layout down to it and keep their rectangles. Never set without LayoutDirty.
+    internal bool RectDirty = true;
 
     // Set on a node that may have something to animate and on all its ancestors; the animation pass
     // clears it where nothing is left to run.
@@ -129,7 +133,13 @@ public class UINode
     /// <summary>Marks the node's tree for laying out again before its rectangles are next read.</summary>
     public void InvalidateLayout()
     {
-        for (var n = this; n != null && !n.LayoutDirty; n = n.Parent)
+        RectDirty = true;
+        MarkLayoutPath(this);
+    }
+
+    private static void MarkLayoutPath(UINode? from)
+    {
+        for (var n = from; n != null && !n.LayoutDirty; n = n.Parent)
             n.LayoutDirty = true;
     }
 
@@ -162,7 +172,10 @@ public class UINode
         child.Parent?.Remove(child);
         child.Parent = this;
         _children.Add(child);
-        InvalidateLayout();
+        // Only the newcomer's rectangles change: its siblings and this node keep theirs.
+        child.RectDirty = true;
+        child.LayoutDirty = true;
+        MarkLayoutPath(this);
         // A child with an animation under way makes its new ancestors lead the animation pass to it.
         if (child.AnimationPending)
             MarkAnimationPending();

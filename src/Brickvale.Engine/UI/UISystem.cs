@@ -60,8 +60,9 @@ public sealed class UISystem
     public void SortCanvases() => _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
 
     /// <summary>
-    /// Recomputes the screen rectangles of every canvas whose tree changed since its last layout, or whose
-    /// window size or scale did; the others' rectangles are still what a layout would give.
+    /// Recomputes the screen rectangles of the nodes that changed since the last layout and of everything under
+    /// them, and of whole canvases whose window size or scale changed; every other rectangle is still what a
+    /// full layout would give, since a node's rectangle depends only on its own settings and its parent's.
     /// </summary>
     public void Layout()
     {
@@ -77,15 +78,49 @@ public sealed class UISystem
                 canvas.Size = size;
                 canvas.RaiseResized();
             }
-            if (!canvas.Root.LayoutDirty && canvas.LaidOutScreen == ScreenSize && canvas.LaidOutScale == scale)
+            var resized = canvas.LaidOutScreen != ScreenSize || canvas.LaidOutScale != scale;
+            if (!canvas.Root.LayoutDirty && !resized)
                 continue;
             canvas.LaidOutScreen = ScreenSize;
             canvas.LaidOutScale = scale;
-            LayoutNode(canvas.Root, screen, screen, scale);
+            LayoutNode(canvas.Root, screen, screen, scale, resized);
         }
     }
 
-    private static void LayoutNode(UINode node, Rect parent, Rect clip, float scale)
+    // Places a node and its subtree when it changed (or an ancestor did: placeAll), else keeps its rectangle
+    // and goes on only into the children on the way to a change.
+    private static void LayoutNode(UINode node, Rect parent, Rect clip, float scale, bool placeAll)
+    {
+        placeAll |= node.RectDirty;
+        Rect rect;
+        if (placeAll)
+        {
+            rect = Place(node, parent, scale);
+            node.ScreenRect = rect;
+            node.ClipRect = clip;
+            if (node is UIScrollList list)
+            {
+                list.LayoutScale = scale;
+                var maxScroll = list.MaxScroll(rect.Height / scale);
+                list.ScrollOffset = Math.Clamp(list.ScrollOffset, 0f, maxScroll);
+            }
+        }
+        else
+        {
+            rect = node.ScreenRect;
+            clip = node.ClipRect;
+        }
+        var (area, childClip) = ChildArea(node, rect, clip, scale);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (placeAll || children[i].LayoutDirty)
+                LayoutNode(children[i], area, childClip, scale, placeAll);
+        // Cleared last: a change made while the subtree is placed (the scroll clamp) marks no ancestor again.
+        node.RectDirty = false;
+        node.LayoutDirty = false;
+    }
+
+    private static Rect Place(UINode node, Rect parent, float scale)
     {
         var x0 = parent.X + parent.Width * node.AnchorMin.X + node.OffsetMin.X * scale;
         var y0 = parent.Y + parent.Height * node.AnchorMin.Y + node.OffsetMin.Y * scale;
@@ -97,26 +132,17 @@ public sealed class UISystem
         var cy = y0 + h / 2f + node.Offset.Y * scale;
         w *= node.Scale.X;
         h *= node.Scale.Y;
-        var rect = new Rect(cx - w / 2f, cy - h / 2f, w, h);
-        node.ScreenRect = rect;
-        node.ClipRect = clip;
-        if (node is UIScrollList list)
-        {
-            list.LayoutScale = scale;
-            var maxScroll = list.MaxScroll(rect.Height / scale);
-            list.ScrollOffset = Math.Clamp(list.ScrollOffset, 0f, maxScroll);
-            var content = new Rect(rect.X, rect.Y - list.ScrollOffset * scale, rect.Width, Math.Max(rect.Height, list.ContentHeight * scale));
-            var innerClip = clip.Intersect(rect);
-            var listChildren = list.Children;
-            for (var i = 0; i < listChildren.Count; i++)
-                LayoutNode(listChildren[i], content, innerClip, scale);
-            list.LayoutDirty = false;
-            return;
-        }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-            LayoutNode(children[i], rect, clip, scale);
-        node.LayoutDirty = false;
+        return new Rect(cx - w / 2f, cy - h / 2f, w, h);
+    }
+
+    // What a node's children are placed in and clipped by: its own rectangle, or a scroll list's moved content
+    // clipped to the list.
+    private static (Rect Area, Rect Clip) ChildArea(UINode node, Rect rect, Rect clip, float scale)
+    {
+        if (node is not UIScrollList list)
+            return (rect, clip);
+        var content = new Rect(rect.X, rect.Y - list.ScrollOffset * scale, rect.Width, Math.Max(rect.Height, list.ContentHeight * scale));
+        return (content, clip.Intersect(rect));
     }
 
     /// <summary>Topmost node under <paramref name="point"/> that takes touches, or null.</summary>

@@ -249,6 +249,26 @@ public sealed class UISystemTests
         Assert.Equal(fresh.List.ScrollOffset, tree.List.ScrollOffset);
     }
 
+    [Theory]
+    [InlineData("offset min")]
+    [InlineData("new panel")]
+    public void A_change_places_again_only_the_changed_node_and_what_lies_under_it(string change)
+    {
+        var tree = Build();
+        tree.Runtime.UI.Layout();
+        // Rectangles no layout would give: a node that is placed again loses its mark.
+        var mark = new Rect(-1, -2, 3, 4);
+        foreach (var node in new UINode[] { tree.List, tree.Box, tree.Elsewhere })
+            node.ScreenRect = mark;
+
+        Changes[change](tree);
+        tree.Runtime.UI.Layout();
+
+        Assert.Equal(mark, tree.List.ScreenRect);
+        Assert.Equal(change == "offset min", tree.Box.ScreenRect != mark);
+        Assert.Equal(mark, tree.Elsewhere.ScreenRect);
+    }
+
     private static List<(string, Rect, Rect)> Rects(UINode node)
     {
         var all = new List<(string, Rect, Rect)> { (node.Name, node.ScreenRect, node.ClipRect) };
