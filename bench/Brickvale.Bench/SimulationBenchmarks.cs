@@ -18,6 +18,8 @@ namespace Brickvale.Bench;
 /// wall time of one simulated second, and 1 / mean the game seconds simulated per wall second.</item>
 /// <item><see cref="BuildingFrames"/> counts one operation per frame of a game five minutes into house 0 with
 /// the automatic player tapping (a game minute per run), so taps, work steps and unlocks are in it.</item>
+/// <item><see cref="BuildingFramesFiveMinutes"/> is the same over five game minutes, long enough for queued
+/// activities, completed layers and the level bar's rewards; the target of both is 0 bytes.</item>
 /// </list>
 /// </remarks>
 [MemoryDiagnoser]
@@ -25,6 +27,7 @@ namespace Brickvale.Bench;
 public class SimulationBenchmarks
 {
     private const int Frames = 3600;
+    private const int FiveMinutes = 5 * Frames;
 
     private Runtime _runtime = null!;
 
@@ -36,14 +39,17 @@ public class SimulationBenchmarks
         FrameSeconds = SimulationOptions.DefaultFrameSeconds,
     });
 
-    [IterationSetup(Target = nameof(BuildingFrames))]
+    [IterationSetup(Targets = [nameof(BuildingFrames), nameof(BuildingFramesFiveMinutes)])]
     public void StartBuilding() => _runtime = RunningGame.Start(building: true);
 
-    [IterationCleanup(Target = nameof(BuildingFrames))]
+    [IterationCleanup(Targets = [nameof(BuildingFrames), nameof(BuildingFramesFiveMinutes)])]
     public void StopBuilding() => RunningGame.Stop(_runtime);
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void BuildingFrames() => _runtime.StepFrames(Frames, RunningGame.Frame);
+
+    [Benchmark(OperationsPerInvoke = FiveMinutes)]
+    public void BuildingFramesFiveMinutes() => _runtime.StepFrames(FiveMinutes, RunningGame.Frame);
 }
 
 /// <summary>

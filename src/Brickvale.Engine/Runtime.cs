@@ -333,42 +333,50 @@ public sealed class Runtime
         }
     }
 
+    // Visits the object and the descendants that share its activation (children switched off by
+    // their own flag keep their state). Hooks may add or remove components and children, so each list is
+    // walked from a copy taken when it is reached; the copies are pooled (a hook may switch another object
+    // while a walk runs), so switching an object on and off allocates nothing once the pool is warm.
     internal void OnHierarchyActivationChanged(GameObject obj, bool active)
     {
-        if (active)
+        var components = Rent(_componentCopies, obj.Components);
+        foreach (var c in components)
         {
-            Walk(obj, this, static (o, rt) =>
+            if (active)
             {
-                foreach (var c in o.Components.ToArray())
-                    if (!c.Destroyed)
-                        rt.Activate(c);
-            });
-        }
-        else
-        {
-            Walk(obj, this, static (o, rt) =>
+                if (!c.Destroyed)
+                    Activate(c);
+                continue;
+            }
+            if (c.EnabledCalled)
             {
-                foreach (var c in o.Components.ToArray())
-                {
-                    if (c.EnabledCalled)
-                    {
-                        c.EnabledCalled = false;
-                        rt.Guard(c, static x => x.RunOnDisable());
-                    }
-                    rt.Sequences.StopAll(c);
-                }
-            });
+                c.EnabledCalled = false;
+                Guard(c, static x => x.RunOnDisable());
+            }
+            Sequences.StopAll(c);
         }
+        GiveBack(_componentCopies, components);
+        var children = Rent(_childCopies, obj.Children);
+        foreach (var child in children)
+            if (child.ActiveSelf)
+                OnHierarchyActivationChanged(child, active);
+        GiveBack(_childCopies, children);
     }
 
-    // Visits the object and the descendants that share its activation (children switched off by
-    // their own flag keep their state).
-    private static void Walk(GameObject obj, Runtime rt, Action<GameObject, Runtime> visit)
+    private readonly Stack<List<Component>> _componentCopies = new();
+    private readonly Stack<List<GameObject>> _childCopies = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> pool, IReadOnlyList<T> items)
     {
-        visit(obj, rt);
-        foreach (var child in obj.Children.ToArray())
-            if (child.ActiveSelf)
-                Walk(child, rt, visit);
+        var copy = pool.Count > 0 ? pool.Pop() : [];
+        copy.AddRange(items);
+        return copy;
+    }
+
+    private static void GiveBack<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     private void Activate(Component c)

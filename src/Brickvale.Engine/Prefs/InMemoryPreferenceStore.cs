@@ -47,10 +47,11 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
     public void SetMany(IReadOnlyList<PreferenceWrite> writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        // Checked first, so a bad entry changes nothing.
-        foreach (var write in writes)
-            ArgumentNullException.ThrowIfNull(write.Key, nameof(writes));
-        foreach (var write in writes)
-            write.ApplyTo(this);
+        // Checked first, so a bad entry changes nothing. By index: a foreach over the interface would box its
+        // enumerator on every work step.
+        for (var i = 0; i < writes.Count; i++)
+            ArgumentNullException.ThrowIfNull(writes[i].Key, nameof(writes));
+        for (var i = 0; i < writes.Count; i++)
+            writes[i].ApplyTo(this);
     }
 }

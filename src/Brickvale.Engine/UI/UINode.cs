@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brickvale.Engine.UI;
 
@@ -325,21 +326,64 @@ public enum TextAlign
 /// </summary>
 public class UIText : UINode
 {
-    private string _text = "";
+    // The content is the string a caller gave, or (while _text is null) the characters SetText copied into
+    // _chars; those become a string only when someone reads Text, once per change.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
     private IReadOnlyList<RichTextRun>? _runs;
 
     public UIText(string name = "", string text = "") : base(name) => _text = text;
 
+    /// <summary>The content, with its rich-text tags.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
-            if (_text == value)
+            if (_text != null ? _text == value : value.AsSpan().SequenceEqual(TextSpan))
                 return;
             _text = value;
-            _runs = null;
+            Changed();
         }
+    }
+
+    /// <summary>The content as characters, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Counts the changes of the content, so a writer can tell whether the label still shows what it wrote.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>
+    /// Sets the content from characters, copied into a buffer the label keeps: a label whose text changes
+    /// every few frames (a counter) makes no string for it. Content equal to the current one changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+            return;
+        if (_chars.Length < value.Length)
+            _chars = new char[Math.Max(value.Length, Math.Max(16, _chars.Length * 2))];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _text = null;
+        Changed();
+    }
+
+    /// <summary>
+    /// Sets the content from an interpolated text formatted with <paramref name="provider"/>, without making a
+    /// string: the parts are formatted into a pooled buffer and copied into the label's own.
+    /// </summary>
+    public void SetText(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref DefaultInterpolatedStringHandler text)
+    {
+        SetText(text.Text);
+        text.Clear();
+    }
+
+    private void Changed()
+    {
+        _runs = null;
+        TextVersion++;
     }
 
     private float _fontSize = 22f;
@@ -385,7 +429,7 @@ public class UIText : UINode
 
     public bool WordWrap { get; set; }
 
-    public IReadOnlyList<RichTextRun> Runs => _runs ??= RichText.Parse(_text, Color, FontSize);
+    public IReadOnlyList<RichTextRun> Runs => _runs ??= RichText.Parse(Text, Color, FontSize);
 }
 
 /// <summary>A pressable image. Clicks arrive as <see cref="Clicked"/> when a press is released over it.</summary>

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Brickvale.Game.AudioSettings;
 
 /// <summary>
@@ -6,18 +8,22 @@ namespace Brickvale.Game.AudioSettings;
 /// </summary>
 /// <remarks>
 /// Nothing here knows how long a clip is, so a voice counts as playing until it is stopped or a test calls
-/// <see cref="RecordingAudioChannel.FinishClips"/>. The call list keeps only the latest
-/// <see cref="MaxCalls"/> entries, so a long silent run does not grow without end.
+/// <see cref="RecordingAudioChannel.FinishClips"/>. The call list, and each channel's list of clips played,
+/// keep only the latest <see cref="MaxCalls"/> entries, so a long silent run does not grow without end. A call
+/// is noted as its parts and written out only when read, so a game playing its sounds here allocates nothing.
 /// </remarks>
 public sealed class RecordingAudioDevice : IAudioDevice
 {
     public const int MaxCalls = 1000;
 
-    private readonly List<string> _calls = [];
+    // Sized for what is kept, so a long run never grows them.
+    private readonly List<Call> _calls = new(MaxCalls);
     private readonly List<RecordingAudioChannel> _channels = [];
 
+    public RecordingAudioDevice() => Calls = new CallTexts(_calls);
+
     /// <summary>Starts and stops in order, as "channel.Play(clip)", "channel.PlayOneShot(clip)", "channel.Stop()".</summary>
-    public IReadOnlyList<string> Calls => _calls;
+    public IReadOnlyList<string> Calls { get; }
 
     /// <summary>Every channel opened so far, in order.</summary>
     public IReadOnlyList<RecordingAudioChannel> Channels => _channels;
@@ -41,11 +47,37 @@ public sealed class RecordingAudioDevice : IAudioDevice
     /// <summary>Forgets the calls noted so far; channel states stay.</summary>
     public void ClearCalls() => _calls.Clear();
 
-    internal void Record(string call)
+    internal void Record(string channel, string verb, string clipId = "")
     {
-        if (_calls.Count >= MaxCalls)
-            _calls.RemoveRange(0, MaxCalls / 2);
-        _calls.Add(call);
+        KeepLatest(_calls);
+        _calls.Add(new Call(channel, verb, clipId));
+    }
+
+    /// <summary>Makes room for one more entry, dropping the older half once <see cref="MaxCalls"/> are kept.</summary>
+    internal static void KeepLatest<T>(List<T> entries)
+    {
+        if (entries.Count >= MaxCalls)
+            entries.RemoveRange(0, MaxCalls / 2);
+    }
+
+    private readonly record struct Call(string Channel, string Verb, string ClipId)
+    {
+        public override string ToString() => $"{Channel}.{Verb}({ClipId})";
+    }
+
+    private sealed class CallTexts(List<Call> calls) : IReadOnlyList<string>
+    {
+        public string this[int index] => calls[index].ToString();
+
+        public int Count => calls.Count;
+
+        public IEnumerator<string> GetEnumerator()
+        {
+            for (var i = 0; i < calls.Count; i++)
+                yield return calls[i].ToString();
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }
 
@@ -53,7 +85,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 public sealed class RecordingAudioChannel : IAudioChannel
 {
     private readonly RecordingAudioDevice _device;
-    private readonly List<string> _played = [];
+    private readonly List<string> _played = new(RecordingAudioDevice.MaxCalls);
     private bool _clipSounding;
     private int _oneShotsSounding;
     private float _volume = 1f;
@@ -69,7 +101,7 @@ public sealed class RecordingAudioChannel : IAudioChannel
     /// <summary>The clip last started with <see cref="Play"/>, or null.</summary>
     public string? Clip { get; private set; }
 
-    /// <summary>Every clip played on this channel, own clips and one-shots, in order.</summary>
+    /// <summary>The clips played on this channel, own clips and one-shots, in order (the latest <see cref="RecordingAudioDevice.MaxCalls"/>).</summary>
     public IReadOnlyList<string> Played => _played;
 
     public bool IsPlaying => _clipSounding || _oneShotsSounding > 0;
@@ -88,22 +120,24 @@ public sealed class RecordingAudioChannel : IAudioChannel
     {
         Clip = clipId;
         _clipSounding = true;
+        RecordingAudioDevice.KeepLatest(_played);
         _played.Add(clipId);
-        _device.Record($"{Name}.Play({clipId})");
+        _device.Record(Name, nameof(Play), clipId);
     }
 
     public void PlayOneShot(string clipId)
     {
         _oneShotsSounding++;
+        RecordingAudioDevice.KeepLatest(_played);
         _played.Add(clipId);
-        _device.Record($"{Name}.PlayOneShot({clipId})");
+        _device.Record(Name, nameof(PlayOneShot), clipId);
     }
 
     public void Stop()
     {
         _clipSounding = false;
         _oneShotsSounding = 0;
-        _device.Record($"{Name}.Stop()");
+        _device.Record(Name, nameof(Stop));
     }
 
     /// <summary>Lets every clip reach its end: one-shots and an unlooped clip finish, a looped clip goes on.</summary>

@@ -15,8 +15,8 @@ namespace Brickvale.Game.BuildControls;
 /// being recoloured.
 /// </summary>
 /// <remarks>
-/// The texts are refreshed every frame but rebuilt only when what they show changes, so a steady screen
-/// allocates nothing.
+/// The texts are refreshed every frame but rewritten only when what they show changes, and the numbers are
+/// written into the labels' own buffers, so a frame allocates nothing even while the cash counts up.
 /// </remarks>
 public sealed class HUD : Component
 {
@@ -55,9 +55,10 @@ public sealed class HUD : Component
     public UINode pointerDownButton = new("PointerDownButton");
     public UINode customzationButton = new("CustomizationButton");
 
-    private readonly ShortNumberCache _incomeText = new(suffix: "/sec");
-    private readonly ShortNumberCache _gainedText = new();
-    private float _shownIncome = float.NaN;
+    private readonly ShortNumberText _cashText = new();
+    private readonly ShortNumberText _gemText = new();
+    private readonly ShortNumberText _incomeText = new(suffix: "/sec");
+    private readonly ShortNumberText _gainedText = new();
     private float _shownMl = float.NaN;
 
     protected override void Awake()
@@ -78,12 +79,13 @@ public sealed class HUD : Component
         var currency = CurrencyManager.Instance;
         if (currency != null)
         {
-            totalCash_Text.Text = currency.GetCurrencyFormate(CurrencyType.Cash);
-            totalGem_Text.Text = currency.GetCurrencyFormate(CurrencyType.Gem);
-            ShowIncome(currency.GetCashPerSecond());
+            // The shown amounts, as GetCurrencyFormate gives them.
+            _cashText.Show(totalCash_Text, currency.displayCash);
+            _gemText.Show(totalGem_Text, currency.displayGem);
+            _incomeText.Show(cashPerSecond_Text, currency.GetCashPerSecond());
             ShowMultiplier(currency.cashPerSecondML);
         }
-        totalCPSNew_Text.Text = _gainedText.Get(UserPrefs.cashPerSecondNew);
+        _gainedText.Show(totalCPSNew_Text, UserPrefs.cashPerSecondNew);
     }
 
     protected override void OnDestroy()
@@ -208,20 +210,12 @@ public sealed class HUD : Component
     /// <summary>Called when the customize button may show; the button shows itself.</summary>
     public void ShowCustomizeButton(bool show) { }
 
-    private void ShowIncome(float income)
-    {
-        if (income.Equals(_shownIncome))
-            return;
-        _shownIncome = income;
-        cashPerSecond_Text.Text = _incomeText.Get(income);
-    }
-
     private void ShowMultiplier(float ml)
     {
         if (!ml.Equals(_shownMl))
         {
             _shownMl = ml;
-            cashPerSecondMl_Text.Text = ml.ToString(CultureInfo.CurrentCulture) + "x";
+            cashPerSecondMl_Text.SetText(CultureInfo.CurrentCulture, $"{ml}x");
         }
         int whole = (int)ml;
         if (whole == previousMl)

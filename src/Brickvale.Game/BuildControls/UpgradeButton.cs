@@ -97,7 +97,7 @@ public sealed class UpgradeButton : Component
     /// <summary>Background tint of a completed row; the open tint is recorded from the layout.</summary>
     public Color completedBaseColor = Color.Hex("#DDF3E2");
 
-    private readonly ShortNumberCache _priceText = new();
+    private readonly ShortNumberText _priceText = new();
     private readonly ShortNumberCache _spendText = new(prefix: "-");
     private Action _onStepDone = null!;
     private int _shownIncome = int.MinValue;
@@ -149,17 +149,17 @@ public sealed class UpgradeButton : Component
             _shownIncome = income;
             if (_seconds.Length == 0)
                 _seconds = LocalizationSystem.GetLocalizedValue(TextKeys.Seconds);
-            cashPerSecond.Text = income.ToString(CultureInfo.CurrentCulture) + "/<size=15>" + _seconds + "</size>";
+            cashPerSecond.SetText(CultureInfo.CurrentCulture, $"{income}/<size=15>{_seconds}</size>");
         }
         updatePrice = data.GetUpdatePrice();
-        buttonText.Text = _priceText.Get(updatePrice);
+        _priceText.Show(buttonText, updatePrice);
         int done = data.currentUpgrade;
         int total = data.totalUpgrade;
         if (done != _shownDone || total != _shownTotal)
         {
             _shownDone = done;
             _shownTotal = total;
-            progressText.Text = done.ToString(CultureInfo.CurrentCulture) + "/" + total.ToString(CultureInfo.CurrentCulture);
+            progressText.SetText(CultureInfo.CurrentCulture, $"{done}/{total}");
             upgradeProgressImage.FillAmount = total > 0 ? Math.Clamp((float)done / total, 0f, 1f) : 0f;
         }
         bool canBuy = !isLocked && !isDone && Cash >= updatePrice;

@@ -57,21 +57,36 @@ public static class UtilityClass
     /// </summary>
     internal static string FormatShort((int Band, double Shown) form, string prefix = "", string suffix = "")
     {
-        var unit = form.Band < 0 ? "" : abbrevationsFloat[form.Band].Value;
         // Built in place, so a label whose amount changes makes its one string, not the parts and their joins.
         Span<char> text = stackalloc char[128];
+        if (TryFormatShort(form, text, out var length, prefix, suffix))
+            return new string(text[..length]);
         var culture = CultureInfo.CurrentCulture;
-        var length = 0;
-        if (prefix.TryCopyTo(text)
-            && (form.Band < 0
-                ? ((int)form.Shown).TryFormat(text[prefix.Length..], out length, default, culture)
-                : form.Shown.TryFormat(text[prefix.Length..], out length, default, culture)))
-        {
-            length += prefix.Length;
-            if (unit.TryCopyTo(text[length..]) && suffix.TryCopyTo(text[(length + unit.Length)..]))
-                return new string(text[..(length + unit.Length + suffix.Length)]);
-        }
         var number = form.Band < 0 ? ((int)form.Shown).ToString(culture) : form.Shown.ToString(culture);
-        return prefix + number + unit + suffix;
+        return prefix + number + Unit(form) + suffix;
     }
+
+    /// <summary>
+    /// Writes the text of a <see cref="ShortForm"/> as <see cref="FormatShort"/> makes it into
+    /// <paramref name="destination"/>; false when it does not fit.
+    /// </summary>
+    internal static bool TryFormatShort((int Band, double Shown) form, Span<char> destination, out int written, string prefix = "", string suffix = "")
+    {
+        // Part by part: a span's interpolated write boxes a double.
+        var culture = CultureInfo.CurrentCulture;
+        var unit = Unit(form);
+        written = 0;
+        if (!prefix.TryCopyTo(destination)
+            || !(form.Band < 0
+                ? ((int)form.Shown).TryFormat(destination[prefix.Length..], out written, default, culture)
+                : form.Shown.TryFormat(destination[prefix.Length..], out written, default, culture)))
+            return false;
+        written += prefix.Length;
+        if (!unit.TryCopyTo(destination[written..]) || !suffix.TryCopyTo(destination[(written + unit.Length)..]))
+            return false;
+        written += unit.Length + suffix.Length;
+        return true;
+    }
+
+    private static string Unit((int Band, double Shown) form) => form.Band < 0 ? "" : abbrevationsFloat[form.Band].Value;
 }

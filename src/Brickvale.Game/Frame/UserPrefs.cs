@@ -32,6 +32,9 @@ public static class UserPrefs
     // The held-back writes of WriteTogether while it runs.
     private static PreferenceBatch? _batch;
 
+    // Batches of finished WriteTogether calls, made again only for another store: every work step writes together.
+    private static readonly Stack<PreferenceBatch> _spareBatches = new();
+
     /// <summary>The device's local time with its UTC offset: the running game's clock, from its host.</summary>
     public static Func<DateTimeOffset> Now => GameBoot.Services.Now;
 
@@ -98,7 +101,8 @@ public static class UserPrefs
     public static void WriteTogether<T>(T state, Action<T> writes)
     {
         var outer = _batch;
-        var batch = new PreferenceBatch(Store);
+        var store = Store;
+        var batch = _spareBatches.TryPop(out var spare) && spare.Store == store ? spare : new PreferenceBatch(store);
         _batch = batch;
         try
         {
@@ -107,7 +111,9 @@ public static class UserPrefs
         finally
         {
             _batch = outer;
+            // A failed write leaves the batch holding its writes; it is not used again.
             batch.Commit();
+            _spareBatches.Push(batch);
         }
     }
 
@@ -285,6 +291,7 @@ public static class UserPrefs
     /// <summary>Puts every shared value back to its value at application start; store and clock are kept.</summary>
     public static void ResetSharedValues()
     {
+        _spareBatches.Clear();
         cashPerSecondNew = 0f;
         isRateUsDone = false;
         isCustomizing = false;

@@ -88,8 +88,9 @@ public sealed class UAModeHUD : Component
     private bool _fullSeen;
     private bool _leaving;
     private int _autoChoice;
-    private readonly ShortNumberCache _incomeText = new(suffix: "/sec");
-    private float _shownIncome = float.NaN;
+    private readonly ShortNumberText _cashText = new();
+    private readonly ShortNumberText _gemText = new();
+    private readonly ShortNumberText _incomeText = new(suffix: "/sec");
     private float _shownMl = float.NaN;
 
     /// <summary>The current question has had its answer.</summary>
@@ -128,14 +129,10 @@ public sealed class UAModeHUD : Component
 
         if (CurrencyManager.Instance is { } currency)
         {
-            totalCash_Text.Text = currency.GetCurrencyFormate(CurrencyType.Cash);
-            totalGem_Text.Text = currency.GetCurrencyFormate(CurrencyType.Gem);
-            var income = currency.GetCashPerSecond();
-            if (!income.Equals(_shownIncome))
-            {
-                _shownIncome = income;
-                cashPerSecond_Text.Text = _incomeText.Get(income);
-            }
+            // The shown amounts, as GetCurrencyFormate gives them.
+            _cashText.Show(totalCash_Text, currency.displayCash);
+            _gemText.Show(totalGem_Text, currency.displayGem);
+            _incomeText.Show(cashPerSecond_Text, currency.GetCashPerSecond());
             if (!currency.cashPerSecondML.Equals(_shownMl))
             {
                 _shownMl = currency.cashPerSecondML;

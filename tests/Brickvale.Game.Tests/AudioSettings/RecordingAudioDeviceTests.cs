@@ -5,15 +5,17 @@ namespace Brickvale.Game.Tests.AudioSettings;
 public sealed class RecordingAudioDeviceTests
 {
     [Fact]
-    public void A_long_silent_run_keeps_only_the_latest_calls()
+    public void A_long_silent_run_keeps_only_the_latest_calls_and_clips()
     {
         var device = new RecordingAudioDevice();
-        var channel = device.OpenChannel("soundEffect");
+        var channel = (RecordingAudioChannel)device.OpenChannel("soundEffect");
         for (var i = 0; i < RecordingAudioDevice.MaxCalls * 3; i++)
             channel.PlayOneShot("clip" + i);
 
         Assert.InRange(device.Calls.Count, 1, RecordingAudioDevice.MaxCalls);
         Assert.Equal($"soundEffect.PlayOneShot(clip{RecordingAudioDevice.MaxCalls * 3 - 1})", device.Calls[^1]);
+        Assert.InRange(channel.Played.Count, 1, RecordingAudioDevice.MaxCalls);
+        Assert.Equal($"clip{RecordingAudioDevice.MaxCalls * 3 - 1}", channel.Played[^1]);
     }
 
     [Fact]

@@ -168,6 +168,20 @@ public sealed class UserPrefsTests : StaticStateTest
     }
 
     [Fact]
+    public void Each_group_of_writes_made_together_is_stored_in_one_call_without_the_writes_of_a_group_that_failed()
+    {
+        var store = new RecordingPreferenceStore { FailNextSetMany = true };
+        Start(Services with { Store = store });
+
+        Assert.Throws<IOException>(() => UserPrefs.WriteTogether(store, static _ => { UserPrefs.SetValue("Cash", 1); UserPrefs.SetValue("Walls0_House0", 1); }));
+        UserPrefs.WriteTogether(store, static _ => UserPrefs.SetValue("Gem", 5));
+        UserPrefs.WriteTogether(store, static _ => { UserPrefs.SetValue("Cash", 2); UserPrefs.SetValue("Walls0_House0", 2); });
+
+        Assert.Equal([["Gem"], ["Cash", "Walls0_House0"]], store.WriteCalls);
+        Assert.Equal(2, store.GetInt("Cash", 0));
+    }
+
+    [Fact]
     public void A_save_point_writes_the_six_waiting_values_in_order()
     {
         var store = new RecordingPreferenceStore();

@@ -50,8 +50,16 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _inner.DeleteAll();
 
+    /// <summary>When set, the next <see cref="SetMany"/> fails (a full disk) and stores nothing.</summary>
+    public bool FailNextSetMany { get; set; }
+
     public void SetMany(IReadOnlyList<PreferenceWrite> writes)
     {
+        if (FailNextSetMany)
+        {
+            FailNextSetMany = false;
+            throw new IOException("The disk is full.");
+        }
         Writes.AddRange(writes.Select(w => w.Key));
         WriteCalls.Add([.. writes.Select(w => w.Key)]);
         _inner.SetMany(writes);
