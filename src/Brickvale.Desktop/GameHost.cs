@@ -274,17 +274,20 @@ internal static class GameHost
                 fatal ??= content;
         };
 
-        // The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it cannot start.
-        var scene = CreateSceneDrawer(static () => new SceneRenderer());
-        if (scene is SceneRenderer batching)
-            runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
+        // The scene drawer is set up once the intro's first frame is on screen (see SetUpScene).
+        ISceneDrawer? scene = null;
+        var batchingWanted = false;
+        runtime.StaticBatchingRequested += () =>
+        {
+            if (scene is SceneRenderer batching)
+                batching.RebuildStaticBatches(runtime);
+            else
+                batchingWanted = true;
+        };
         var probe = options.StartupProbe ? new StartupProbe() : null;
         using var ui = new UIRenderer(fonts) { Pictures = capture.Picture };
         var input = new InputMapper();
         var focus = new FocusWatch();
-        // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
-        if (fixedStep && scene is SceneRenderer steppedScene)
-            steppedScene.Clock = () => runtime.Clock.UnscaledTime;
         var limit = options.FrameLimit;
         // The host paces the frames itself, polling input while it waits, so clicks between frames land
         // (see InputMapper); raylib's own wait would hold every event of the wait until one poll.
@@ -342,12 +345,23 @@ internal static class GameHost
                     continue;
                 }
 
+                // The intro covers the window with a sky of its own, so its first frame shows without the
+                // scene: the window has something on it about 25 ms sooner, what the software rasteriser
+                // takes to set the 3-D renderer up and to draw with it the first time.
+                if (scene == null && !(frames == 0 && GameManager.Instance?.currentState == GameState.INTRO))
+                {
+                    scene = SetUpScene(runtime, fixedStep, batchingWanted);
+                    batchingWanted = false;
+                }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Sky);
                 try
                 {
-                    scene.Draw(runtime, width, height);
-                    capture.Fulfil(scene, runtime, width, height);
+                    if (scene != null)
+                    {
+                        scene.Draw(runtime, width, height);
+                        capture.Fulfil(scene, runtime, width, height);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -386,7 +400,7 @@ internal static class GameHost
         finally
         {
             runtime.Quit();
-            scene.Dispose();
+            scene?.Dispose();
             Audio.AudioSetup.Shutdown();
         }
 
@@ -411,6 +425,24 @@ internal static class GameHost
 
     internal static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it
+    /// cannot start; <paramref name="rebatch"/> when the game asked for its pieces to be merged before it was there.
+    /// </summary>
+    private static ISceneDrawer SetUpScene(Runtime runtime, bool fixedStep, bool rebatch)
+    {
+        var scene = CreateSceneDrawer(static () => new SceneRenderer());
+        if (scene is SceneRenderer renderer)
+        {
+            // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
+            if (fixedStep)
+                renderer.Clock = () => runtime.Clock.UnscaledTime;
+            if (rebatch)
+                renderer.RebuildStaticBatches(runtime);
+        }
+        return scene;
+    }
 
     private static ISceneDrawer CreateSceneDrawer(Func<ISceneDrawer> create)
     {
