@@ -379,17 +379,15 @@ internal static class GameHost
                 timings?.Add(previousStart == 0 ? null : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
-                if (probe != null && probe.AfterFrame(runtime))
-                {
-                    Raylib.EndDrawing();
-                    break;
-                }
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));
                 var last = limit is { } n && frames >= n;
                 if (last && options.ScreenshotPath is { } path)
                     screenshotOk = Screenshot.Save(path);
                 Raylib.EndDrawing();
+                // Taken once the frame is swapped onto the screen, as the empty window's time is.
+                if (probe != null && probe.AfterFrame(runtime))
+                    break;
                 if (last)
                     break;
                 input.Latch();
