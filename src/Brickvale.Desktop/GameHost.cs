@@ -138,8 +138,9 @@ internal static class GameHost
         // Before the game starts, so a signal that comes early still ends the run the normal way.
         using var quitSignals = new QuitSignals();
         // The game boots beside the window's creation too: it needs no window, only the save, the design
-        // data and the fonts' coverage.
-        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan));
+        // data and the fonts' coverage. The sound device opens meanwhile, while the boot waits for the save.
+        var sound = Task.Run(Audio.AudioSetup.Install);
+        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan, sound));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
         var opened = Raylib.IsWindowReady();
         try
@@ -153,7 +154,6 @@ internal static class GameHost
             }
             catch (Exception e) when (FindContentError(e) is { } content)
             {
-                Audio.AudioSetup.Shutdown();
                 Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
                 return ExitUsage;
             }
@@ -164,7 +164,6 @@ internal static class GameHost
             if (!opened)
             {
                 booted.Runtime.Quit();
-                Audio.AudioSetup.Shutdown();
                 Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
                 return ExitFailure;
             }
@@ -172,6 +171,9 @@ internal static class GameHost
         }
         finally
         {
+            // Whatever became of the start, the sound device is closed, once the boot no longer uses it.
+            Task.WhenAny(Task.WhenAll(sound, booting)).Wait();
+            Audio.AudioSetup.Shutdown();
             if (opened)
                 Raylib.CloseWindow();
         }
@@ -185,7 +187,7 @@ internal static class GameHost
     /// it fails at once when the save did, which <see cref="Settle"/> reports.
     /// </summary>
     private static Booted Boot(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
-        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
+        Task<OpenedSave?> opening, Task<FontPlan> fontPlan, Task<Game.AudioSettings.IAudioDevice> sound)
     {
         var save = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The save did not open.");
         if (design != null && options.House is { } house)
@@ -196,7 +198,7 @@ internal static class GameHost
 
         // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
         // shows the interface only and keeps to memory but for the content and the sound.
-        var audio = Audio.AudioSetup.Install();
+        var audio = sound.GetAwaiter().GetResult();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
         var capture = new RaylibPictureCapture();
