@@ -349,9 +349,11 @@ internal static class GameHost
 
                 // The intro covers the window with a sky of its own, so its first frame shows without the
                 // scene: the window has something on it about 25 ms sooner, what the software rasteriser
-                // takes to set the 3-D renderer up and to draw with it the first time.
+                // takes to set the 3-D renderer up and to draw with it the first time. The regular face,
+                // which that frame does not use, is uploaded with it.
                 if (scene == null && !(frames == 0 && GameManager.Instance?.currentState == GameState.INTRO))
                 {
+                    fonts.FinishLoading();
                     scene = SetUpScene(runtime, fixedStep, batchingWanted);
                     batchingWanted = false;
                 }
