@@ -51,32 +51,52 @@ internal static class GameHost
         if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
             return refused;
 
-        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
-            return ExitUsage;
-
-        // The log file before the save: what opening the save has to say (a file set aside, a value
-        // skipped) belongs in it too.
-        using var log = new HostLog(dataDir, Console.Error);
-        Log.AddSink(log);
-        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
-        var opening = Task.Run(() => StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
-            ? new OpenedSave(store!, notice)
-            : null);
+        // The data folder is made ready beside the window's creation too; one that cannot be used stops
+        // the program with its message once the window is up, as a save that cannot be opened does.
+        // raylib crashes instead of failing when it finds no display at all, so look first.
+        var display = !OperatingSystem.IsLinux() || HasDisplay(Environment.GetEnvironmentVariable);
+        var opening = Task.Run(() => OpenData(options, contentRoot, openSound: display));
         try
         {
-            return OpenWindow(options, contentRoot, dataDir, design, opening, fontPlan);
+            return OpenWindow(options, contentRoot, design, opening, display);
         }
         finally
         {
             // Whatever became of the start, the save is closed.
             Task.WhenAny(opening).Wait();
-            if (opening.IsCompletedSuccessfully)
-                opening.Result?.Store.Dispose();
-            Log.RemoveSink(log);
+            if (opening.IsCompletedSuccessfully && opening.Result is { } data)
+            {
+                data.Save?.Store.Dispose();
+                Log.RemoveSink(data.Log);
+                data.Log.Dispose();
+            }
         }
     }
 
     private sealed record OpenedSave(SqlitePreferenceStore Store, string? Notice);
+
+    /// <summary>The data folder with the log in it, the fonts' plan, the sound device opening (if asked for), and the save when it opened.</summary>
+    private sealed record OpenedData(string DataDir, HostLog Log, Task<FontPlan> FontPlan, Task<Game.AudioSettings.IAudioDevice>? Sound, OpenedSave? Save);
+
+    /// <summary>
+    /// Prepares the data folder, opens the log and the save in it and starts the fonts' plan and, when
+    /// <paramref name="openSound"/>, the sound device meanwhile; null when the folder cannot be used.
+    /// </summary>
+    private static OpenedData? OpenData(HostOptions options, string contentRoot, bool openSound)
+    {
+        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
+            return null;
+        // The log file before the save: what opening the save has to say (a file set aside, a value
+        // skipped) belongs in it too.
+        var log = new HostLog(dataDir, Console.Error);
+        Log.AddSink(log);
+        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        var sound = openSound ? Task.Run(Audio.AudioSetup.Install) : null;
+        var save = StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
+            ? new OpenedSave(store!, notice)
+            : null;
+        return new OpenedData(dataDir, log, fontPlan, sound, save);
+    }
 
     private static GameData LoadDesignData(string contentRoot, bool quiz)
     {
@@ -109,21 +129,23 @@ internal static class GameHost
         return null;
     }
 
-    /// <summary>Waits for what started beside the window: an exit code when the design data or the save failed, else the save.</summary>
-    private static int? Settle(Task<GameData>? design, Task<OpenedSave?> opening, HostOptions options, out OpenedSave? save)
+    /// <summary>
+    /// Waits for what started beside the window: an exit code when the data folder, the design data or the
+    /// save failed (in that order), else null and what was opened.
+    /// </summary>
+    private static int? Settle(Task<GameData>? design, Task<OpenedData?> opening, HostOptions options, out OpenedData? data)
     {
-        save = null;
+        data = opening.GetAwaiter().GetResult();
+        if (data == null)
+            return ExitUsage;
         if (design != null && CheckDesignData(design, options) is { } refused)
             return refused;
-        save = opening.GetAwaiter().GetResult();
-        return save == null ? ExitUsage : null;
+        return data.Save == null ? ExitUsage : null;
     }
 
-    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
-        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
+    private static int OpenWindow(HostOptions options, string contentRoot, Task<GameData>? design, Task<OpenedData?> opening, bool display)
     {
-        // raylib crashes instead of failing when it finds no display at all, so look first.
-        if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
+        if (!display)
         {
             if (Settle(design, opening, options, out _) is { } refused)
                 return refused;
@@ -138,14 +160,13 @@ internal static class GameHost
         // Before the game starts, so a signal that comes early still ends the run the normal way.
         using var quitSignals = new QuitSignals();
         // The game boots beside the window's creation too: it needs no window, only the save, the design
-        // data and the fonts' coverage. The sound device opens meanwhile, while the boot waits for the save.
-        var sound = Task.Run(Audio.AudioSetup.Install);
-        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan, sound));
+        // data and the fonts' coverage.
+        var booting = Task.Run(() => Boot(options, contentRoot, design, opening));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
         var opened = Raylib.IsWindowReady();
         try
         {
-            if (Settle(design, opening, options, out _) is { } refused)
+            if (Settle(design, opening, options, out var data) is { } refused)
                 return refused;
             Booted booted;
             try
@@ -167,16 +188,23 @@ internal static class GameHost
                 Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
                 return ExitFailure;
             }
-            return RunWindow(options, dataDir, quitSignals, booted, fontPlan.Result);
+            return RunWindow(options, data!.DataDir, quitSignals, booted, data.FontPlan.Result);
         }
         finally
         {
-            // Whatever became of the start, the sound device is closed, once the boot no longer uses it.
-            Task.WhenAny(Task.WhenAll(sound, booting)).Wait();
-            Audio.AudioSetup.Shutdown();
+            CloseSound(opening, booting);
             if (opened)
                 Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Whatever became of the start, closes the sound device once the boot no longer uses it.</summary>
+    private static void CloseSound(Task<OpenedData?> opening, Task booting)
+    {
+        Task.WhenAny(Task.WhenAll(opening, booting)).Wait();
+        if (opening.IsCompletedSuccessfully && opening.Result?.Sound is { } sound)
+            Task.WhenAny(sound).Wait();
+        Audio.AudioSetup.Shutdown();
     }
 
     /// <summary>The game as booted, with the host services the frame loop still works with.</summary>
@@ -186,19 +214,21 @@ internal static class GameHost
     /// Builds the services and boots the game (or the gallery) on a worker thread while the window opens;
     /// it fails at once when the save did, which <see cref="Settle"/> reports.
     /// </summary>
-    private static Booted Boot(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
-        Task<OpenedSave?> opening, Task<FontPlan> fontPlan, Task<Game.AudioSettings.IAudioDevice> sound)
+    private static Booted Boot(HostOptions options, string contentRoot, Task<GameData>? design,
+        Task<OpenedData?> opening)
     {
-        var save = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The save did not open.");
+        var data = opening.GetAwaiter().GetResult();
+        var save = data?.Save ?? throw new InvalidOperationException("The save did not open.");
+        var dataDir = data.DataDir;
         if (design != null && options.House is { } house)
             GameSimulation.SelectInStore(save.Store, design.GetAwaiter().GetResult(), house);
         // The game checks that the fonts can show the chosen language before it builds a label; the plan
         // knows that before anything is baked.
-        var coverage = fontPlan.GetAwaiter().GetResult();
+        var coverage = data.FontPlan.GetAwaiter().GetResult();
 
         // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
         // shows the interface only and keeps to memory but for the content and the sound.
-        var audio = sound.GetAwaiter().GetResult();
+        var audio = data.Sound!.GetAwaiter().GetResult();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
         var capture = new RaylibPictureCapture();
