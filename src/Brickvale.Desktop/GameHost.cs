@@ -51,32 +51,52 @@ internal static class GameHost
         if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
             return refused;
 
-        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
-            return ExitUsage;
-
-        // The log file before the save: what opening the save has to say (a file set aside, a value
-        // skipped) belongs in it too.
-        using var log = new HostLog(dataDir, Console.Error);
-        Log.AddSink(log);
-        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
-        var opening = Task.Run(() => StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
-            ? new OpenedSave(store!, notice)
-            : null);
+        // The data folder is made ready beside the window's creation too; one that cannot be used stops
+        // the program with its message once the window is up, as a save that cannot be opened does.
+        // raylib crashes instead of failing when it finds no display at all, so look first.
+        var display = !OperatingSystem.IsLinux() || HasDisplay(Environment.GetEnvironmentVariable);
+        var opening = Task.Run(() => OpenData(options, contentRoot, openSound: display));
         try
         {
-            return OpenWindow(options, contentRoot, dataDir, design, opening, fontPlan);
+            return OpenWindow(options, contentRoot, design, opening, display);
         }
         finally
         {
             // Whatever became of the start, the save is closed.
             Task.WhenAny(opening).Wait();
-            if (opening.IsCompletedSuccessfully)
-                opening.Result?.Store.Dispose();
-            Log.RemoveSink(log);
+            if (opening.IsCompletedSuccessfully && opening.Result is { } data)
+            {
+                data.Save?.Store.Dispose();
+                Log.RemoveSink(data.Log);
+                data.Log.Dispose();
+            }
         }
     }
 
     private sealed record OpenedSave(SqlitePreferenceStore Store, string? Notice);
+
+    /// <summary>The data folder with the log in it, the fonts' plan, the sound device opening (if asked for), and the save when it opened.</summary>
+    private sealed record OpenedData(string DataDir, HostLog Log, Task<FontPlan> FontPlan, Task<Game.AudioSettings.IAudioDevice>? Sound, OpenedSave? Save);
+
+    /// <summary>
+    /// Prepares the data folder, opens the log and the save in it and starts the fonts' plan and, when
+    /// <paramref name="openSound"/>, the sound device meanwhile; null when the folder cannot be used.
+    /// </summary>
+    private static OpenedData? OpenData(HostOptions options, string contentRoot, bool openSound)
+    {
+        if (!StartUp.PrepareDataFolder(options.DataDirectory, "Brickvale", Console.Error, out var dataDir))
+            return null;
+        // The log file before the save: what opening the save has to say (a file set aside, a value
+        // skipped) belongs in it too.
+        var log = new HostLog(dataDir, Console.Error);
+        Log.AddSink(log);
+        var fontPlan = FontSet.PlanAsync(Path.Combine(contentRoot, Game.Localization.Localization.FileName));
+        var sound = openSound ? Task.Run(Audio.AudioSetup.Install) : null;
+        var save = StartUp.OpenStore(dataDir, "Brickvale", Console.Error, out var store, out var notice)
+            ? new OpenedSave(store!, notice)
+            : null;
+        return new OpenedData(dataDir, log, fontPlan, sound, save);
+    }
 
     private static GameData LoadDesignData(string contentRoot, bool quiz)
     {
@@ -109,21 +129,23 @@ internal static class GameHost
         return null;
     }
 
-    /// <summary>Waits for what started beside the window: an exit code when the design data or the save failed, else the save.</summary>
-    private static int? Settle(Task<GameData>? design, Task<OpenedSave?> opening, HostOptions options, out OpenedSave? save)
+    /// <summary>
+    /// Waits for what started beside the window: an exit code when the data folder, the design data or the
+    /// save failed (in that order), else null and what was opened.
+    /// </summary>
+    private static int? Settle(Task<GameData>? design, Task<OpenedData?> opening, HostOptions options, out OpenedData? data)
     {
-        save = null;
+        data = opening.GetAwaiter().GetResult();
+        if (data == null)
+            return ExitUsage;
         if (design != null && CheckDesignData(design, options) is { } refused)
             return refused;
-        save = opening.GetAwaiter().GetResult();
-        return save == null ? ExitUsage : null;
+        return data.Save == null ? ExitUsage : null;
     }
 
-    private static int OpenWindow(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
-        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
+    private static int OpenWindow(HostOptions options, string contentRoot, Task<GameData>? design, Task<OpenedData?> opening, bool display)
     {
-        // raylib crashes instead of failing when it finds no display at all, so look first.
-        if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
+        if (!display)
         {
             if (Settle(design, opening, options, out _) is { } refused)
                 return refused;
@@ -139,12 +161,12 @@ internal static class GameHost
         using var quitSignals = new QuitSignals();
         // The game boots beside the window's creation too: it needs no window, only the save, the design
         // data and the fonts' coverage.
-        var booting = Task.Run(() => Boot(options, contentRoot, dataDir, design, opening, fontPlan));
+        var booting = Task.Run(() => Boot(options, contentRoot, design, opening));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
         var opened = Raylib.IsWindowReady();
         try
         {
-            if (Settle(design, opening, options, out _) is { } refused)
+            if (Settle(design, opening, options, out var data) is { } refused)
                 return refused;
             Booted booted;
             try
@@ -153,7 +175,6 @@ internal static class GameHost
             }
             catch (Exception e) when (FindContentError(e) is { } content)
             {
-                Audio.AudioSetup.Shutdown();
                 Console.Error.WriteLine($"Brickvale: content error: {content.Message}");
                 return ExitUsage;
             }
@@ -164,17 +185,26 @@ internal static class GameHost
             if (!opened)
             {
                 booted.Runtime.Quit();
-                Audio.AudioSetup.Shutdown();
                 Console.Error.WriteLine("Brickvale: cannot open a window (is a display available? try xvfb-run).");
                 return ExitFailure;
             }
-            return RunWindow(options, dataDir, quitSignals, booted, fontPlan.Result);
+            return RunWindow(options, data!.DataDir, quitSignals, booted, data.FontPlan.Result);
         }
         finally
         {
+            CloseSound(opening, booting);
             if (opened)
                 Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Whatever became of the start, closes the sound device once the boot no longer uses it.</summary>
+    private static void CloseSound(Task<OpenedData?> opening, Task booting)
+    {
+        Task.WhenAny(Task.WhenAll(opening, booting)).Wait();
+        if (opening.IsCompletedSuccessfully && opening.Result?.Sound is { } sound)
+            Task.WhenAny(sound).Wait();
+        Audio.AudioSetup.Shutdown();
     }
 
     /// <summary>The game as booted, with the host services the frame loop still works with.</summary>
@@ -184,19 +214,21 @@ internal static class GameHost
     /// Builds the services and boots the game (or the gallery) on a worker thread while the window opens;
     /// it fails at once when the save did, which <see cref="Settle"/> reports.
     /// </summary>
-    private static Booted Boot(HostOptions options, string contentRoot, string dataDir, Task<GameData>? design,
-        Task<OpenedSave?> opening, Task<FontPlan> fontPlan)
+    private static Booted Boot(HostOptions options, string contentRoot, Task<GameData>? design,
+        Task<OpenedData?> opening)
     {
-        var save = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The save did not open.");
+        var data = opening.GetAwaiter().GetResult();
+        var save = data?.Save ?? throw new InvalidOperationException("The save did not open.");
+        var dataDir = data.DataDir;
         if (design != null && options.House is { } house)
             GameSimulation.SelectInStore(save.Store, design.GetAwaiter().GetResult(), house);
         // The game checks that the fonts can show the chosen language before it builds a label; the plan
         // knows that before anything is baked.
-        var coverage = fontPlan.GetAwaiter().GetResult();
+        var coverage = data.FontPlan.GetAwaiter().GetResult();
 
         // Everything the game gets from the host goes in with the boot, the sound device too; the gallery
         // shows the interface only and keeps to memory but for the content and the sound.
-        var audio = Audio.AudioSetup.Install();
+        var audio = data.Sound!.GetAwaiter().GetResult();
         var gallery = new GameServices { ContentRoot = contentRoot, Audio = audio };
         var links = new Services.DesktopLinkOpener();
         var capture = new RaylibPictureCapture();
@@ -274,17 +306,20 @@ internal static class GameHost
                 fatal ??= content;
         };
 
-        // The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it cannot start.
-        var scene = CreateSceneDrawer(static () => new SceneRenderer());
-        if (scene is SceneRenderer batching)
-            runtime.StaticBatchingRequested += () => batching.RebuildStaticBatches(runtime);
+        // The scene drawer is set up once the intro's first frame is on screen (see SetUpScene).
+        ISceneDrawer? scene = null;
+        var batchingWanted = false;
+        runtime.StaticBatchingRequested += () =>
+        {
+            if (scene is SceneRenderer batching)
+                batching.RebuildStaticBatches(runtime);
+            else
+                batchingWanted = true;
+        };
         var probe = options.StartupProbe ? new StartupProbe() : null;
         using var ui = new UIRenderer(fonts) { Pictures = capture.Picture };
         var input = new InputMapper();
         var focus = new FocusWatch();
-        // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
-        if (fixedStep && scene is SceneRenderer steppedScene)
-            steppedScene.Clock = () => runtime.Clock.UnscaledTime;
         var limit = options.FrameLimit;
         // The host paces the frames itself, polling input while it waits, so clicks between frames land
         // (see InputMapper); raylib's own wait would hold every event of the wait until one poll.
@@ -342,12 +377,25 @@ internal static class GameHost
                     continue;
                 }
 
+                // The intro covers the window with a sky of its own, so its first frame shows without the
+                // scene: the window has something on it about 25 ms sooner, what the software rasteriser
+                // takes to set the 3-D renderer up and to draw with it the first time. The regular face,
+                // which that frame does not use, is uploaded with it.
+                if (scene == null && !(frames == 0 && GameManager.Instance?.currentState == GameState.INTRO))
+                {
+                    fonts.FinishLoading();
+                    scene = SetUpScene(runtime, fixedStep, batchingWanted);
+                    batchingWanted = false;
+                }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Sky);
                 try
                 {
-                    scene.Draw(runtime, width, height);
-                    capture.Fulfil(scene, runtime, width, height);
+                    if (scene != null)
+                    {
+                        scene.Draw(runtime, width, height);
+                        capture.Fulfil(scene, runtime, width, height);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -365,17 +413,15 @@ internal static class GameHost
                 timings?.Add(previousStart == 0 ? null : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, stepMs, (scene as SceneRenderer)?.LastDrawMilliseconds);
 
-                if (probe != null && probe.AfterFrame(runtime))
-                {
-                    Raylib.EndDrawing();
-                    break;
-                }
                 if (input.ScreenshotRequested)
                     Screenshot.Save(Screenshot.NextPathIn(dataDir));
                 var last = limit is { } n && frames >= n;
                 if (last && options.ScreenshotPath is { } path)
                     screenshotOk = Screenshot.Save(path);
                 Raylib.EndDrawing();
+                // Taken once the frame is swapped onto the screen, as the empty window's time is.
+                if (probe != null && probe.AfterFrame(runtime))
+                    break;
                 if (last)
                     break;
                 input.Latch();
@@ -386,7 +432,7 @@ internal static class GameHost
         finally
         {
             runtime.Quit();
-            scene.Dispose();
+            scene?.Dispose();
             Audio.AudioSetup.Shutdown();
         }
 
@@ -411,6 +457,24 @@ internal static class GameHost
 
     internal static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// The scene drawer (the one line to change to pick another): the 3-D renderer, or the flat sky if it
+    /// cannot start; <paramref name="rebatch"/> when the game asked for its pieces to be merged before it was there.
+    /// </summary>
+    private static ISceneDrawer SetUpScene(Runtime runtime, bool fixedStep, bool rebatch)
+    {
+        var scene = CreateSceneDrawer(static () => new SceneRenderer());
+        if (scene is SceneRenderer renderer)
+        {
+            // A fixed-step run draws by the game's clock too, so the lawn's easing and the batching timers repeat exactly.
+            if (fixedStep)
+                renderer.Clock = () => runtime.Clock.UnscaledTime;
+            if (rebatch)
+                renderer.RebuildStaticBatches(runtime);
+        }
+        return scene;
+    }
 
     private static ISceneDrawer CreateSceneDrawer(Func<ISceneDrawer> create)
     {

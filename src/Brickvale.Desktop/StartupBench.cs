@@ -107,7 +107,7 @@ internal sealed class StartupProbe
     private double? _intro;
     private double? _play;
 
-    /// <summary>Call after each frame is drawn; true once all three moments are known and printed.</summary>
+    /// <summary>Call after each frame is on the screen; true once all three moments are known and printed.</summary>
     public bool AfterFrame(Brickvale.Engine.Runtime runtime)
     {
         var now = StartupBench.SinceProcessStart();

@@ -16,7 +16,9 @@ namespace Brickvale.Desktop.UI;
 /// that has it, at a large size with mipmaps so it stays smooth from small labels to big numbers. Faces are found through fontconfig;
 /// raylib's own font is the last resort when no font file can be read. The CJK faces are baked on the first
 /// request for one of their characters, so a game in a Latin or Cyrillic language never pays for their
-/// thousands of glyphs; until then they already answer <see cref="CanDraw"/>.
+/// thousands of glyphs; until then they already answer <see cref="CanDraw"/>. The regular face's texture
+/// goes up on the first request for one of its glyphs, or at <see cref="FinishLoading"/>, so the first
+/// frame (the intro's, drawn in bold) waits for one upload only.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 {
@@ -30,6 +32,7 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     private FontChoice? _choice;
     private readonly List<(FontFile File, SortedSet<int> Codepoints)> _deferred = [];
     private readonly HashSet<int> _deferredCodepoints = [];
+    private (FontFile File, SortedSet<int> Codepoints, FontAtlas? Atlas)? _regularLater;
 
     private FontSet() { }
 
@@ -93,15 +96,26 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
     /// <summary>Whether the CJK faces still wait for their first character to be asked for.</summary>
     internal bool HasDeferredFaces => _deferred.Count > 0;
 
+    /// <summary>Whether the regular face still waits to be uploaded.</summary>
+    internal bool IsRegularFaceWaiting => _regularLater != null;
+
+    /// <summary>Uploads the regular face if no glyph of it was asked for yet (the CJK faces still wait for theirs); needs the window.</summary>
+    public void FinishLoading()
+    {
+        if (_regularLater != null)
+            BakeRegular();
+    }
+
     public bool CanDraw(int codepoint) =>
-        _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint) || _deferredCodepoints.Contains(codepoint);
+        _bold.ContainsKey(codepoint) || _regular.ContainsKey(codepoint) || _deferredCodepoints.Contains(codepoint)
+        || _regularLater is { } later && later.Codepoints.Contains(codepoint);
 
     public string MissingFontNotice(LocalizationSystem.Language language) => FontPackages.Notice(language);
 
     public bool TryGetGlyph(int codepoint, bool bold, out GlyphRef glyph, out bool fauxBold)
     {
         var map = bold ? _bold : _regular;
-        if (!map.TryGetValue(codepoint, out glyph) && !(_deferredCodepoints.Contains(codepoint) && BakeDeferred() && map.TryGetValue(codepoint, out glyph)))
+        if (!map.TryGetValue(codepoint, out glyph) && !(BakeFor(codepoint, bold) && map.TryGetValue(codepoint, out glyph)))
             glyph = _missing;
         fauxBold = bold && glyph.IsValid && _faces[glyph.Face].FauxBold;
         return glyph.IsValid;
@@ -135,6 +149,8 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 
     public void Dispose()
     {
+        _regularLater?.Atlas?.Dispose();
+        _regularLater = null;
         foreach (var f in _faces)
             if (!f.IsDefault)
                 Raylib.UnloadFont(f.Font);
@@ -197,6 +213,9 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         return (assigned, uncovered);
     }
 
+    private static FontAtlas? Rasterised(FontPlan plan, FontFile file) =>
+        plan.Rasterised.Result.TryGetValue(file, out var ready) && !ready.IsTaken ? ready : null;
+
     private static FontAtlas? Rasterise(FontFile file, SortedSet<int> codepoints) =>
         FontAtlas.Rasterise(file.SingleFaceBytes(), codepoints.ToArray(), BaseSize);
 
@@ -216,13 +235,22 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
         }
 
         var faceOf = new Dictionary<FontFile, int>();
+        var regular = choice.Regular != bold ? choice.Regular : null;
         foreach (var (file, codepoints) in assigned)
         {
-            if (cjk.Contains(file))
+            if (cjk.Contains(file) || file == regular)
                 continue;
-            var index = TryBake(file, plan.Rasterised.Result.TryGetValue(file, out var ready) && !ready.IsTaken ? ready : Rasterise(file, codepoints), fauxBold: false);
+            var index = TryBake(file, Rasterised(plan, file) ?? Rasterise(file, codepoints), fauxBold: false);
             if (index >= 0)
                 faceOf[file] = index;
+        }
+        // Once the bold face is up, the regular one can wait for its first glyph.
+        if (regular != null && assigned.TryGetValue(regular, out var regularCodepoints))
+        {
+            if (faceOf.Count > 0)
+                _regularLater = (regular, regularCodepoints, Rasterised(plan, regular));
+            else if (TryBake(regular, Rasterised(plan, regular) ?? Rasterise(regular, regularCodepoints), fauxBold: false) is >= 0 and var index)
+                faceOf[regular] = index;
         }
         // With no Latin face to draw with, the CJK faces are all there is and are baked at once.
         var latinBaked = faceOf.Count > 0;
@@ -246,7 +274,7 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
 
         if (_bold.Count == 0 && _regular.Count == 0)
             UseDefaultFont();
-        else if (_regular.Count == 0)
+        else if (_regular.Count == 0 && _regularLater == null)
             foreach (var (cp, g) in _bold)
                 _regular[cp] = g;
         else if (_bold.Count == 0)
@@ -271,6 +299,26 @@ internal sealed class FontSet : IGlyphMetrics, IGlyphCoverage, IDisposable
             if (choice.Pick(cp, bold: false) is { } r && faceOf.TryGetValue(r, out var ri) && FindGlyph(ri, cp) is { } rg)
                 _regular[cp] = rg;
         }
+    }
+
+    // Bakes what was put off at load and holds the character; true when a glyph became drawable.
+    private bool BakeFor(int codepoint, bool bold) =>
+        (!bold && _regularLater is { } later && later.Codepoints.Contains(codepoint) && BakeRegular())
+        || (_deferredCodepoints.Contains(codepoint) && BakeDeferred());
+
+    /// <summary>Uploads the regular face put off at load; true when it could be.</summary>
+    private bool BakeRegular()
+    {
+        var (file, codepoints, atlas) = _regularLater!.Value;
+        _regularLater = null;
+        var index = TryBake(file, atlas ?? Rasterise(file, codepoints), fauxBold: false);
+        if (index >= 0)
+            MapGlyphs(codepoints, new Dictionary<FontFile, int> { [file] = index });
+        else
+            // As at load: with no regular face, the bold one stands in.
+            foreach (var (cp, g) in _bold)
+                _regular.TryAdd(cp, g);
+        return index >= 0;
     }
 
     /// <summary>Bakes the CJK faces put off at load; true when any glyph became drawable.</summary>

@@ -94,7 +94,9 @@ public sealed class AdsManager : Component
         Service.Initialize(appKeyAndroid, testMode: false);
         AdsEventHalper.Log(AdFunnelEvents.Initialized);
         LoadRewardedAd();
-        Invoke(nameof(LoadIntersitialAd), InterstitialLoadDelay);
+        // Handed over rather than looked up by name: the look-up's first use of reflection costs about 2 ms
+        // of the intro's first frame.
+        Invoke(nameof(LoadIntersitialAd), InterstitialLoadDelay, LoadIntersitialAd);
     }
 
     protected override void Update()

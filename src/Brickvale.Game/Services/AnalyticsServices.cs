@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Brickvale.Engine.Diagnostics;
@@ -80,9 +81,6 @@ public sealed class MemorySessionAnalyticsService : ISessionAnalyticsService
 /// </summary>
 public sealed class FileDesignEventService(string path) : IDesignEventService
 {
-    // Encoding.UTF8 starts a new file with a byte-order mark, on which strict JSON-lines readers trip.
-    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
-
     private string _build = "";
     private bool _failed;
 
@@ -92,15 +90,27 @@ public sealed class FileDesignEventService(string path) : IDesignEventService
 
     public void Initialize() { }
 
-    public void SendDesignEvent(string eventId) => Append(new { time = DateTimeOffset.Now.ToString("O"), build = _build, @event = eventId });
-
-    private void Append(object record)
+    // Written field by field: the serializer's reflection over a record type costs about 5 ms on the first
+    // event, which the game sends in its first frame. The bytes go out as they are, so a new file starts
+    // without the byte-order mark on which strict JSON-lines readers trip.
+    public void SendDesignEvent(string eventId)
     {
         if (_failed)
             return;
+        var line = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTimeOffset.Now.ToString("O"));
+            json.WriteString("build", _build);
+            json.WriteString("event", eventId);
+            json.WriteEndObject();
+        }
+        line.Write("\n"u8);
         try
         {
-            File.AppendAllText(Path, JsonSerializer.Serialize(record) + "\n", Utf8NoMark);
+            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(line.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

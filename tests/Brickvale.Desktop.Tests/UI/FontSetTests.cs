@@ -53,4 +53,47 @@ public sealed class FontSetBakingTests
             File.Delete(table);
         }
     }
+
+    [Brickvale.Desktop.Tests.Rendering.SceneWindowFact]
+    public void The_regular_face_waits_until_one_of_its_glyphs_is_asked_for_and_then_draws_its_own_glyph()
+    {
+        using var fonts = LoadLatin();
+
+        Assert.True(fonts.IsRegularFaceWaiting);
+        Assert.True(fonts.CanDraw('a'));
+        Assert.True(fonts.TryGetGlyph('a', bold: true, out var bold, out _));
+        Assert.True(fonts.IsRegularFaceWaiting);
+
+        Assert.True(fonts.TryGetGlyph('a', bold: false, out var regular, out _));
+        Assert.False(fonts.IsRegularFaceWaiting);
+        Assert.NotEqual(bold.Face, regular.Face);
+        Assert.NotEqual(bold.AdvanceX, regular.AdvanceX);
+    }
+
+    [Brickvale.Desktop.Tests.Rendering.SceneWindowFact]
+    public void Finishing_the_load_uploads_the_waiting_regular_face()
+    {
+        using var fonts = LoadLatin();
+
+        fonts.FinishLoading();
+
+        Assert.False(fonts.IsRegularFaceWaiting);
+        Assert.True(fonts.TryGetGlyph('a', bold: false, out var regular, out _));
+        Assert.True(fonts.TryGetGlyph('a', bold: true, out var bold, out _));
+        Assert.NotEqual(bold.Face, regular.Face);
+    }
+
+    private static FontSet LoadLatin()
+    {
+        var table = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(table, "\"Key\",\"English\"\n\"open\",\"open\"\n");
+            return FontSet.Load(FontSet.Plan(table));
+        }
+        finally
+        {
+            File.Delete(table);
+        }
+    }
 }
