@@ -63,6 +63,9 @@ public sealed class Runtime
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInFrame { get; private set; }
 
+    private bool _updatesBegun;
+    private bool _lateUpdatesBegun;
+
     /// <summary>Raised for every exception a component, scheduled call or sequence let escape; the frame goes on.</summary>
     public event Action<Exception>? UnhandledException;
 
@@ -134,6 +137,33 @@ public sealed class Runtime
         _persistent.Add(root);
     }
 
+    /// <summary>
+    /// Switches a kept object back on so that its hooks come as they would to a copy made now: once this
+    /// frame's updates have begun, a new copy would get its first update next frame, and so do the kept
+    /// object's components (the late update likewise). A reused object then keeps, frame for frame, the motion
+    /// of the copy it stands in for. Start does not run again.
+    /// </summary>
+    public void ActivateAsNew(GameObject obj)
+    {
+        obj.SetActive(true);
+        if (_updatesBegun)
+            HoldFirstUpdates(obj, Clock.FrameCount);
+    }
+
+    private void HoldFirstUpdates(GameObject obj, long frame)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.NoUpdateOnFrame = frame;
+            if (_lateUpdatesBegun)
+                c.NoLateUpdateOnFrame = frame;
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            HoldFirstUpdates(obj.GetChild(i), frame);
+    }
+
     /// <summary>Destroys an object at the end of the frame.</summary>
     public void Destroy(GameObject? obj)
     {
@@ -201,22 +231,25 @@ public sealed class Runtime
         {
             UI.ProcessInput();
             RunStarts();
+            var frame = Clock.FrameCount;
+            _updatesBegun = true;
             var count = _updaters.Count;
             for (var i = 0; i < count; i++)
             {
                 var c = _updaters[i];
-                if (c.Started && c.IsActiveAndEnabled)
+                if (c.Started && c.IsActiveAndEnabled && c.NoUpdateOnFrame != frame)
                     Guard(c, static x => x.RunUpdate());
             }
             Scheduler.Run();
             Sequences.RunFrame();
             Tweens.Run();
             RunStarts();
+            _lateUpdatesBegun = true;
             count = _lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
                 var c = _lateUpdaters[i];
-                if (c.Started && c.IsActiveAndEnabled)
+                if (c.Started && c.IsActiveAndEnabled && c.NoLateUpdateOnFrame != frame)
                     Guard(c, static x => x.RunLateUpdate());
             }
             UI.Animate();
@@ -232,6 +265,8 @@ public sealed class Runtime
         finally
         {
             IsInFrame = false;
+            _updatesBegun = false;
+            _lateUpdatesBegun = false;
         }
         if (_componentsDirty)
         {
