@@ -50,8 +50,6 @@ public sealed class WaterProofingFill : Component
     private Sequence? _fill;
     private GameObject? _rollerToPutAway;
     private int _rollerToPutAwayNumber;
-    private Action? _removeRoller;
-    private Action? _disableOnDone;
 
     public bool isDone => targetFill >= 1f;
 
@@ -106,11 +104,11 @@ public sealed class WaterProofingFill : Component
             // The piece puts away the roller it finished with, unless another piece has taken it over since.
             _rollerToPutAway = roller;
             _rollerToPutAwayNumber = references.wrapRollers.handedOut;
-            Invoke(nameof(RemoveRoller), time, _removeRoller ??= RemoveRoller);
+            Invoke(nameof(RemoveRoller), time);
         }
         else
         {
-            Invoke(nameof(DisableOnDone), time, _disableOnDone ??= DisableOnDone);
+            Invoke(nameof(DisableOnDone), time);
         }
     }
 
