@@ -63,9 +63,6 @@ public sealed class Runtime
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInFrame { get; private set; }
 
-    private bool _updatesBegun;
-    private bool _lateUpdatesBegun;
-
     /// <summary>Raised for every exception a component, scheduled call or sequence let escape; the frame goes on.</summary>
     public event Action<Exception>? UnhandledException;
 
@@ -138,30 +135,24 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Switches a kept object back on so that its hooks come as they would to a copy made now: once this
-    /// frame's updates have begun, a new copy would get its first update next frame, and so do the kept
-    /// object's components (the late update likewise). A reused object then keeps, frame for frame, the motion
-    /// of the copy it stands in for. Start does not run again.
+    /// Switches a kept (inactive) object back on as a copy made now would arrive: its components are enabled
+    /// now and start again at the next start pass, so their first updates come on the frame a new copy's
+    /// would, and a reused object keeps, frame for frame, the motion of the copy it stands in for. Awake
+    /// does not run again.
     /// </summary>
     public void ActivateAsNew(GameObject obj)
     {
+        Unstart(obj);
         obj.SetActive(true);
-        if (_updatesBegun)
-            HoldFirstUpdates(obj, Clock.FrameCount);
     }
 
-    private void HoldFirstUpdates(GameObject obj, long frame)
+    private static void Unstart(GameObject obj)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            c.NoUpdateOnFrame = frame;
-            if (_lateUpdatesBegun)
-                c.NoLateUpdateOnFrame = frame;
-        }
+            components[i].Started = false;
         for (var i = 0; i < obj.ChildCount; i++)
-            HoldFirstUpdates(obj.GetChild(i), frame);
+            Unstart(obj.GetChild(i));
     }
 
     /// <summary>Destroys an object at the end of the frame.</summary>
@@ -231,25 +222,22 @@ public sealed class Runtime
         {
             UI.ProcessInput();
             RunStarts();
-            var frame = Clock.FrameCount;
-            _updatesBegun = true;
             var count = _updaters.Count;
             for (var i = 0; i < count; i++)
             {
                 var c = _updaters[i];
-                if (c.Started && c.IsActiveAndEnabled && c.NoUpdateOnFrame != frame)
+                if (c.Started && c.IsActiveAndEnabled)
                     Guard(c, static x => x.RunUpdate());
             }
             Scheduler.Run();
             Sequences.RunFrame();
             Tweens.Run();
             RunStarts();
-            _lateUpdatesBegun = true;
             count = _lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
                 var c = _lateUpdaters[i];
-                if (c.Started && c.IsActiveAndEnabled && c.NoLateUpdateOnFrame != frame)
+                if (c.Started && c.IsActiveAndEnabled)
                     Guard(c, static x => x.RunLateUpdate());
             }
             UI.Animate();
@@ -265,8 +253,6 @@ public sealed class Runtime
         finally
         {
             IsInFrame = false;
-            _updatesBegun = false;
-            _lateUpdatesBegun = false;
         }
         if (_componentsDirty)
         {

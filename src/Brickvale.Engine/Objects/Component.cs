@@ -79,10 +79,6 @@ public abstract class Component
     internal bool HasUpdate;
     internal bool HasLateUpdate;
 
-    // The frame on which a kept object switched on again skips the hook, as a copy made then would.
-    internal long NoUpdateOnFrame = -1;
-    internal long NoLateUpdateOnFrame = -1;
-
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();

@@ -246,7 +246,7 @@ public sealed class LifecycleTests
     [InlineData("update")]
     [InlineData("sequence")]
     [InlineData("late")]
-    public void A_kept_object_activated_as_new_gets_the_updates_a_copy_made_at_that_moment_gets(string moment)
+    public void A_kept_object_activated_as_new_starts_and_updates_as_a_copy_made_at_that_moment_does(string moment)
     {
         var runtime = new Runtime();
         var trigger = runtime.CreateObject("trigger").AddComponent<Trigger>();
@@ -272,12 +272,12 @@ public sealed class LifecycleTests
         }
 
         runtime.Step(0.016f);
-        var firstFrame = fresh!.Calls.Where(IsUpdate).ToList();
-        Assert.Equal(firstFrame, kept.Calls.Where(IsUpdate));
+        var firstFrame = fresh!.Calls.Where(IsStartOrUpdate).ToList();
+        Assert.Equal(firstFrame, kept.Calls.Where(IsStartOrUpdate));
         runtime.Step(0.016f);
-        Assert.Equal(fresh.Calls.Where(IsUpdate), kept.Calls.Where(IsUpdate));
-        Assert.Equal(["Update", "LateUpdate"], fresh.Calls.Where(IsUpdate).Skip(firstFrame.Count));
+        Assert.Equal(fresh.Calls.Where(IsStartOrUpdate), kept.Calls.Where(IsStartOrUpdate));
+        Assert.Equal(["Update", "LateUpdate"], fresh.Calls.Where(IsStartOrUpdate).Skip(firstFrame.Count).TakeLast(2));
     }
 
-    private static bool IsUpdate(string call) => call is "Update" or "LateUpdate";
+    private static bool IsStartOrUpdate(string call) => call is "Start" or "Update" or "LateUpdate";
 }
