@@ -49,7 +49,7 @@ public sealed class WaterProofingFill : Component
 
     private Sequence? _fill;
     private GameObject? _rollerToPutAway;
-    private int _rollerToPutAwayNumber;
+    private int _rollerToPutAwayUse;
 
     public bool isDone => targetFill >= 1f;
 
@@ -103,7 +103,7 @@ public sealed class WaterProofingFill : Component
         {
             // The piece puts away the roller it finished with, unless another piece has taken it over since.
             _rollerToPutAway = roller;
-            _rollerToPutAwayNumber = references.wrapRollers.handedOut;
+            _rollerToPutAwayUse = references.wrapRollers.UsesOf(roller);
             Invoke(nameof(RemoveRoller), time);
         }
         else
@@ -162,7 +162,7 @@ public sealed class WaterProofingFill : Component
             Runtime.Destroy(roller);
             return;
         }
-        if (references.roller != roller || references.wrapRollers.handedOut != _rollerToPutAwayNumber)
+        if (references.roller != roller || references.wrapRollers.UsesOf(roller) != _rollerToPutAwayUse)
             return;
         references.roller = null;
         references.wrapRollers.PutAway(roller);
