@@ -142,6 +142,9 @@ public sealed class Runtime
     /// </summary>
     public void ActivateAsNew(GameObject obj)
     {
+        // Its components would be left unstarted with nothing to start them again.
+        if (obj.ActiveSelf)
+            throw new InvalidOperationException($"{obj} is switched on already; only a switched-off object can be switched on as new.");
         Unstart(obj);
         obj.SetActive(true);
     }

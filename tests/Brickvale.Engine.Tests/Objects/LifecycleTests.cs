@@ -280,4 +280,19 @@ public sealed class LifecycleTests
     }
 
     private static bool IsStartOrUpdate(string call) => call is "Start" or "Update" or "LateUpdate";
+
+    [Fact]
+    public void Activating_as_new_an_object_that_is_on_already_fails_and_leaves_its_components_running()
+    {
+        var runtime = new Runtime();
+        var obj = runtime.CreateObject("lamp");
+        var rec = obj.AddComponent<Recorder>();
+        runtime.Step(0.016f);
+
+        var error = Assert.Throws<InvalidOperationException>(() => runtime.ActivateAsNew(obj));
+        runtime.Step(0.016f);
+
+        Assert.Contains("lamp", error.Message);
+        Assert.Equal(2, rec.Calls.Count(c => c == "Update"));
+    }
 }
