@@ -134,6 +134,30 @@ public sealed class Runtime
         _persistent.Add(root);
     }
 
+    /// <summary>
+    /// Switches a kept (inactive) object back on as a copy made now would arrive: its components are enabled
+    /// now and start again at the next start pass, so their first updates come on the frame a new copy's
+    /// would, and a reused object keeps, frame for frame, the motion of the copy it stands in for. Awake
+    /// does not run again.
+    /// </summary>
+    public void ActivateAsNew(GameObject obj)
+    {
+        // Its components would be left unstarted with nothing to start them again.
+        if (obj.ActiveSelf)
+            throw new InvalidOperationException($"{obj} is switched on already; only a switched-off object can be switched on as new.");
+        Unstart(obj);
+        obj.SetActive(true);
+    }
+
+    private static void Unstart(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            components[i].Started = false;
+        for (var i = 0; i < obj.ChildCount; i++)
+            Unstart(obj.GetChild(i));
+    }
+
     /// <summary>Destroys an object at the end of the frame.</summary>
     public void Destroy(GameObject? obj)
     {

@@ -114,10 +114,11 @@ public abstract class Component
     /// <summary>Starts a sequence that runs on real time, for interface motion that must not freeze.</summary>
     public Sequence StartRealTimeCoroutine(IEnumerator routine) => Runtime.Sequences.Start(this, routine, realTime: true);
 
+    /// <summary>Stops the sequence <paramref name="sequence"/> started; a handle to a sequence that has ended does nothing.</summary>
     public void StopCoroutine(Sequence? sequence)
     {
-        if (sequence != null)
-            Runtime.Sequences.Stop(sequence);
+        if (sequence is { } handle)
+            Runtime.Sequences.Stop(handle);
     }
 
     public void StopAllCoroutines() => Runtime.Sequences.StopAll(this);

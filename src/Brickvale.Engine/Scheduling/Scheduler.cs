@@ -14,9 +14,12 @@ public sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Action;
+        public Component Owner = null!;
+        public string Name = "";
+
+        // One of the two: a call of its own, or a call shared by every component of the owner's type.
+        public Action? Action;
+        public Action<Component>? Call;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -26,6 +29,12 @@ public sealed class Scheduler
     private readonly IClock _clock;
     private readonly List<Entry> _entries = [];
     private readonly List<Entry> _due = [];
+
+    // Entries that leave while a run walks its due list wait in _retired until the run ends, so a call
+    // scheduled meanwhile never takes over an entry the due list still holds.
+    private readonly List<Entry> _retired = [];
+    private readonly Stack<Entry> _free = new();
+    private bool _running;
     private long _order;
 
     private readonly Action<Exception>? _onError;
@@ -38,17 +47,23 @@ public sealed class Scheduler
 
     public int Count => _entries.Count;
 
-    internal void Schedule(Component owner, string name, Action action, float delay, float period)
+    internal void Schedule(Component owner, string name, Action action, float delay, float period) =>
+        Add(owner, name, delay, period).Action = action;
+
+    internal void Schedule(Component owner, string name, Action<Component> call, float delay, float period) =>
+        Add(owner, name, delay, period).Call = call;
+
+    private Entry Add(Component owner, string name, float delay, float period)
     {
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Due = _clock.Time + Math.Max(0f, delay),
-            Period = Math.Max(0f, period),
-            Order = _order++,
-        });
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Due = _clock.Time + Math.Max(0f, delay);
+        entry.Period = Math.Max(0f, period);
+        entry.Cancelled = false;
+        entry.Order = _order++;
+        _entries.Add(entry);
+        return entry;
     }
 
     internal void Cancel(Component owner, string name)
@@ -56,7 +71,7 @@ public sealed class Scheduler
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == name)
                 e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
     }
 
     internal void CancelAll(Component owner)
@@ -64,7 +79,7 @@ public sealed class Scheduler
         foreach (var e in _entries)
             if (e.Owner == owner)
                 e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
     }
 
     internal bool IsScheduled(Component owner, string name)
@@ -75,8 +90,49 @@ public sealed class Scheduler
         return false;
     }
 
+    private void RemoveCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+                _entries[kept++] = e;
+            else if (_running)
+                _retired.Add(e);
+            else
+                Free(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
+    private void Free(Entry e)
+    {
+        e.Owner = null!;
+        e.Action = null;
+        e.Call = null;
+        _free.Push(e);
+    }
+
     /// <summary>Runs every call that has come due by the clock's current game time.</summary>
     internal void Run()
+    {
+        _running = true;
+        try
+        {
+            RunDue();
+        }
+        finally
+        {
+            _running = false;
+            _due.Clear();
+            foreach (var e in _retired)
+                Free(e);
+            _retired.Clear();
+        }
+    }
+
+    private void RunDue()
     {
         var now = _clock.Time;
         for (var guard = 0; guard < 10_000; guard++)
@@ -87,7 +143,7 @@ public sealed class Scheduler
                     _due.Add(e);
             if (_due.Count == 0)
                 return;
-            _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            _due.Sort(EarlierFirst);
             foreach (var e in _due)
             {
                 if (e.Cancelled)
@@ -103,7 +159,10 @@ public sealed class Scheduler
                     e.Cancelled = true;
                 try
                 {
-                    e.Action();
+                    if (e.Call != null)
+                        e.Call(e.Owner);
+                    else
+                        e.Action!();
                 }
                 catch (Exception ex)
                 {
@@ -111,7 +170,9 @@ public sealed class Scheduler
                     _onError?.Invoke(ex);
                 }
             }
-            _entries.RemoveAll(static e => e.Cancelled);
+            RemoveCancelled();
         }
     }
+
+    private static readonly Comparison<Entry> EarlierFirst = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 }

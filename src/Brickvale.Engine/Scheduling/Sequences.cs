@@ -4,8 +4,40 @@ using Brickvale.Engine.Time;
 
 namespace Brickvale.Engine.Scheduling;
 
-/// <summary>A running timed sequence; a handle to stop it and to ask whether it has finished.</summary>
-public sealed class Sequence
+/// <summary>
+/// A handle to a running timed sequence: stop it, or ask whether it has finished. The runner reuses the
+/// sequence behind a handle once it has ended, so a handle kept after its sequence ended reads finished
+/// and its stop does nothing, whatever runs in the reused sequence now. The default handle is finished.
+/// </summary>
+public readonly struct Sequence : IEquatable<Sequence>
+{
+    private readonly SequenceState? _state;
+    private readonly int _generation;
+
+    internal Sequence(SequenceState state)
+    {
+        _state = state;
+        _generation = state.Generation;
+    }
+
+    public bool IsFinished => _state == null || _state.Generation != _generation || _state.Finished;
+
+    /// <summary>The running sequence this handle started, or null once it has ended.</summary>
+    internal SequenceState? Live => IsFinished ? null : _state;
+
+    public bool Equals(Sequence other) => ReferenceEquals(_state, other._state) && _generation == other._generation;
+
+    public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_state, _generation);
+
+    public static bool operator ==(Sequence a, Sequence b) => a.Equals(b);
+
+    public static bool operator !=(Sequence a, Sequence b) => !a.Equals(b);
+}
+
+/// <summary>One run of a routine; reused for another run once this one has ended and left the runner's lists.</summary>
+internal sealed class SequenceState
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component Owner = null!;
@@ -15,8 +47,10 @@ public sealed class Sequence
     internal bool UntilNegated;
     internal bool AtEndOfFrame;
     internal long StartedOnFrame;
+    internal bool Finished;
 
-    public bool IsFinished { get; internal set; }
+    /// <summary>Counts the runs this object has carried; a handle holds the count of its own run.</summary>
+    internal int Generation;
 }
 
 /// <summary>
@@ -28,8 +62,14 @@ public sealed class Sequence
 public sealed class SequenceRunner
 {
     private readonly IClock _clock;
-    private readonly List<Sequence> _running = [];
-    private readonly List<Sequence> _snapshot = [];
+    private readonly List<SequenceState> _running = [];
+    private readonly List<SequenceState> _snapshot = [];
+
+    // Ended runs wait in _retired while a pass walks its snapshot, so a run started during the pass never
+    // takes over an object the snapshot still holds; between passes they go straight back to _free.
+    private readonly List<SequenceState> _retired = [];
+    private readonly Stack<SequenceState> _free = new();
+    private bool _inPass;
 
     private readonly Action<Exception>? _onError;
 
@@ -43,39 +83,51 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator routine, bool realTime)
     {
-        var seq = new Sequence { Owner = owner, RealTime = realTime, StartedOnFrame = _clock.FrameCount };
-        seq.Stack.Push(routine);
         if (!owner.GameObject.ActiveInHierarchy)
         {
             Diagnostics.Log.Warning($"Sequence not started: {owner} is inactive.");
-            seq.IsFinished = true;
-            return seq;
+            return default;
         }
+        var seq = _free.Count > 0 ? _free.Pop() : new SequenceState();
+        seq.Generation++;
+        seq.Finished = false;
+        seq.Owner = owner;
+        seq.RealTime = realTime;
+        seq.StartedOnFrame = _clock.FrameCount;
+        seq.WakeTime = 0d;
+        seq.Until = null;
+        seq.UntilNegated = false;
+        seq.AtEndOfFrame = false;
+        seq.Stack.Push(routine);
+        var handle = new Sequence(seq);
         _running.Add(seq);
         Step(seq);
-        return seq;
+        return handle;
     }
 
-    internal void Stop(Sequence seq)
+    internal void Stop(Sequence sequence)
     {
-        seq.IsFinished = true;
+        if (sequence.Live is not { } seq)
+            return;
+        seq.Finished = true;
         _running.Remove(seq);
+        Retire(seq);
     }
 
     internal void StopAll(Component owner)
     {
         foreach (var s in _running)
             if (s.Owner == owner)
-                s.IsFinished = true;
-        _running.RemoveAll(static s => s.IsFinished);
+                s.Finished = true;
+        RemoveFinished();
     }
 
     internal void StopAllOn(GameObject obj)
     {
         foreach (var s in _running)
             if (s.Owner.GameObject == obj)
-                s.IsFinished = true;
-        _running.RemoveAll(static s => s.IsFinished);
+                s.Finished = true;
+        RemoveFinished();
     }
 
     /// <summary>Resumes every sequence whose wait is over (the frame part of the loop).</summary>
@@ -91,31 +143,73 @@ public sealed class SequenceRunner
         _snapshot.Clear();
         _snapshot.AddRange(_running);
         var gameStopped = _clock.TimeScale == 0f;
-        foreach (var seq in _snapshot)
+        _inPass = true;
+        try
         {
-            if (seq.IsFinished)
-                continue;
-            if (!seq.RealTime && gameStopped)
-                continue;
-            if (seq.AtEndOfFrame != endOfFrame)
-                continue;
-            // A sequence started during this frame resumes on the next one at the earliest.
-            if (!endOfFrame && seq.StartedOnFrame == _clock.FrameCount)
-                continue;
-            var now = seq.RealTime ? _clock.UnscaledTime : _clock.Time;
-            if (now < seq.WakeTime)
-                continue;
-            if (seq.Until != null && seq.Until() == seq.UntilNegated)
-                continue;
-            Step(seq);
+            foreach (var seq in _snapshot)
+            {
+                if (seq.Finished)
+                    continue;
+                if (!seq.RealTime && gameStopped)
+                    continue;
+                if (seq.AtEndOfFrame != endOfFrame)
+                    continue;
+                // A sequence started during this frame resumes on the next one at the earliest.
+                if (!endOfFrame && seq.StartedOnFrame == _clock.FrameCount)
+                    continue;
+                var now = seq.RealTime ? _clock.UnscaledTime : _clock.Time;
+                if (now < seq.WakeTime)
+                    continue;
+                if (seq.Until != null && seq.Until() == seq.UntilNegated)
+                    continue;
+                Step(seq);
+            }
         }
-        _running.RemoveAll(static s => s.IsFinished);
+        finally
+        {
+            _inPass = false;
+            _snapshot.Clear();
+            RemoveFinished();
+            foreach (var seq in _retired)
+                Free(seq);
+            _retired.Clear();
+        }
+    }
+
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var seq = _running[i];
+            if (seq.Finished)
+                Retire(seq);
+            else
+                _running[kept++] = seq;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Retire(SequenceState seq)
+    {
+        if (_inPass)
+            _retired.Add(seq);
+        else
+            Free(seq);
+    }
+
+    private void Free(SequenceState seq)
+    {
+        seq.Stack.Clear();
+        seq.Owner = null!;
+        seq.Until = null;
+        _free.Push(seq);
     }
 
     // Kept out of the switch so the closure is only made for a yielded sequence, not on every resume.
     private static Func<bool> FinishedOf(Sequence other) => () => other.IsFinished;
 
-    private void Step(Sequence seq)
+    private void Step(SequenceState seq)
     {
         seq.Until = null;
         seq.AtEndOfFrame = false;
@@ -131,10 +225,10 @@ public sealed class SequenceRunner
             {
                 Diagnostics.Log.Error($"Sequence on {seq.Owner} failed: {ex}");
                 _onError?.Invoke(ex);
-                seq.IsFinished = true;
+                seq.Finished = true;
                 return;
             }
-            if (seq.IsFinished)
+            if (seq.Finished)
                 return;
             if (!moved)
             {
@@ -181,6 +275,6 @@ public sealed class SequenceRunner
                     return;
             }
         }
-        seq.IsFinished = true;
+        seq.Finished = true;
     }
 }

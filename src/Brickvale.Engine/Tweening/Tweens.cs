@@ -14,8 +14,83 @@ public enum Ease
     InOutQuad,
 }
 
-/// <summary>A running tween; complete or kill it, and learn when it has finished.</summary>
-public sealed class Tween
+/// <summary>
+/// A handle to a running tween: set its ease, time base and completion, kill it, and learn when it has
+/// finished. The tweener reuses the tween behind a handle once it has ended, so a handle kept after its
+/// tween ended reads finished and acts on nothing, whatever runs in the reused tween now. The default
+/// handle is finished.
+/// </summary>
+public readonly struct Tween : IEquatable<Tween>
+{
+    private readonly TweenState? _state;
+    private readonly int _generation;
+
+    internal Tween(TweenState state)
+    {
+        _state = state;
+        _generation = state.Generation;
+    }
+
+    public bool IsFinished => _state == null || _state.Generation != _generation || _state.Finished;
+
+    private TweenState? Live => IsFinished ? null : _state;
+
+    public Tween SetEase(Ease ease)
+    {
+        if (Live is { } t)
+            t.Ease = ease;
+        return this;
+    }
+
+    public Tween SetRealTime()
+    {
+        if (Live is { } t)
+            t.RealTime = true;
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="action"/> once when the tween reaches its end (not when killed).</summary>
+    public Tween OnCompleted(Action action)
+    {
+        if (Live is { } t)
+            t.OnComplete += action;
+        return this;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with the tween's target once the tween reaches its end (not when killed),
+    /// so a caller can keep one delegate for every target instead of a closure per tween.
+    /// </summary>
+    public Tween OnCompleted(Action<Transform> action)
+    {
+        if (Live is { } t)
+            t.OnCompleteWithTarget += action;
+        return this;
+    }
+
+    /// <summary>Ends the tween; with <paramref name="complete"/> it snaps to its end first. A finished tween's handle does nothing.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (Live is not { } t)
+            return;
+        if (complete)
+            Tweener.Apply(t, 1f);
+        t.Finished = true;
+    }
+
+    public bool Equals(Tween other) => ReferenceEquals(_state, other._state) && _generation == other._generation;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_state, _generation);
+
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
+}
+
+/// <summary>One run of a tween; reused for another once this one has ended and left the tweener's list.</summary>
+internal sealed class TweenState
 {
     internal Transform Target = null!;
     internal TweenKind Kind;
@@ -26,29 +101,12 @@ public sealed class Tween
     internal Ease Ease;
     internal bool RealTime;
     internal int Vibrato;
+    internal bool Finished;
+    internal Action? OnComplete;
+    internal Action<Transform>? OnCompleteWithTarget;
 
-    public bool IsFinished { get; internal set; }
-
-    /// <summary>Called once when the tween reaches its end (not when killed).</summary>
-    public Action? OnComplete { get; set; }
-
-    public Tween SetEase(Ease ease)
-    {
-        Ease = ease;
-        return this;
-    }
-
-    public Tween SetRealTime()
-    {
-        RealTime = true;
-        return this;
-    }
-
-    public Tween OnCompleted(Action action)
-    {
-        OnComplete += action;
-        return this;
-    }
+    /// <summary>Counts the runs this object has carried; a handle holds the count of its own run.</summary>
+    internal int Generation;
 }
 
 internal enum TweenKind
@@ -67,7 +125,8 @@ internal enum TweenKind
 public sealed class Tweener
 {
     private readonly IClock _clock;
-    private readonly List<Tween> _active = [];
+    private readonly List<TweenState> _active = [];
+    private readonly Stack<TweenState> _free = new();
 
     public Tweener(IClock clock) => _clock = clock;
 
@@ -78,7 +137,7 @@ public sealed class Tweener
     {
         var to = ReplaceExisting(target, TweenKind.Scale)?.To ?? target.LocalScale;
         target.LocalScale = fromScale;
-        return Add(target, TweenKind.Scale, fromScale, to, duration, ease);
+        return new Tween(Add(target, TweenKind.Scale, fromScale, to, duration, ease));
     }
 
     /// <summary>Moves <paramref name="target"/> from its local position plus <paramref name="offset"/> back to its local position.</summary>
@@ -86,7 +145,7 @@ public sealed class Tweener
     {
         var to = ReplaceExisting(target, TweenKind.Move)?.To ?? target.LocalPosition;
         target.LocalPosition = to + offset;
-        return Add(target, TweenKind.Move, to + offset, to, duration, ease);
+        return new Tween(Add(target, TweenKind.Move, to + offset, to, duration, ease));
     }
 
     /// <summary>Adds <paramref name="punch"/> to the scale and springs back to it with a damped wobble.</summary>
@@ -95,7 +154,7 @@ public sealed class Tweener
         var baseScale = ReplaceExisting(target, TweenKind.PunchScale)?.From ?? target.LocalScale;
         var t = Add(target, TweenKind.PunchScale, baseScale, punch, duration, Ease.Linear);
         t.Vibrato = Math.Max(1, vibrato);
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>
@@ -106,45 +165,56 @@ public sealed class Tweener
     public Tween Squash(Transform target, float amount, float duration)
     {
         var baseScale = ReplaceExisting(target, TweenKind.Squash)?.From ?? target.LocalScale;
-        return Add(target, TweenKind.Squash, baseScale, new Vector3(amount, 0f, 0f), duration, Ease.Linear);
+        return new Tween(Add(target, TweenKind.Squash, baseScale, new Vector3(amount, 0f, 0f), duration, Ease.Linear));
     }
 
     /// <summary>Ends every tween on <paramref name="target"/>; with <paramref name="complete"/> it snaps to the end first.</summary>
     public void Kill(Transform target, bool complete = false)
     {
         foreach (var t in _active)
-            if (t.Target == target && !t.IsFinished)
+            if (t.Target == target && !t.Finished)
             {
                 if (complete)
                     Apply(t, 1f);
-                t.IsFinished = true;
+                t.Finished = true;
             }
-        _active.RemoveAll(static t => t.IsFinished);
+        RemoveFinished();
     }
 
     public bool IsTweening(Transform target)
     {
         foreach (var t in _active)
-            if (t.Target == target && !t.IsFinished)
+            if (t.Target == target && !t.Finished)
                 return true;
         return false;
     }
 
-    private Tween? ReplaceExisting(Transform target, TweenKind kind)
+    private TweenState? ReplaceExisting(Transform target, TweenKind kind)
     {
         foreach (var t in _active)
-            if (t.Target == target && t.Kind == kind && !t.IsFinished)
+            if (t.Target == target && t.Kind == kind && !t.Finished)
             {
                 Apply(t, 1f);
-                t.IsFinished = true;
+                t.Finished = true;
                 return t;
             }
         return null;
     }
 
-    private Tween Add(Transform target, TweenKind kind, Vector3 from, Vector3 to, float duration, Ease ease)
+    private TweenState Add(Transform target, TweenKind kind, Vector3 from, Vector3 to, float duration, Ease ease)
     {
-        var tween = new Tween { Target = target, Kind = kind, From = from, To = to, Duration = Math.Max(0f, duration), Ease = ease };
+        var tween = _free.Count > 0 ? _free.Pop() : new TweenState();
+        tween.Generation++;
+        tween.Finished = false;
+        tween.Target = target;
+        tween.Kind = kind;
+        tween.From = from;
+        tween.To = to;
+        tween.Duration = Math.Max(0f, duration);
+        tween.Elapsed = 0f;
+        tween.Ease = ease;
+        tween.RealTime = false;
+        tween.Vibrato = 0;
         _active.Add(tween);
         return tween;
     }
@@ -156,11 +226,11 @@ public sealed class Tweener
         for (var i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (t.IsFinished)
+            if (t.Finished)
                 continue;
             if (t.Target.GameObject.IsDestroyed)
             {
-                t.IsFinished = true;
+                t.Finished = true;
                 continue;
             }
             t.Elapsed += t.RealTime ? _clock.UnscaledDeltaTime : _clock.DeltaTime;
@@ -168,14 +238,41 @@ public sealed class Tweener
             Apply(t, p);
             if (p >= 1f)
             {
-                t.IsFinished = true;
-                t.OnComplete?.Invoke();
+                t.Finished = true;
+                // A completion that kills tweens frees this one, and a tween it starts may reuse it at once,
+                // so everything the calls need is read first.
+                var target = t.Target;
+                var onComplete = t.OnComplete;
+                var onCompleteWithTarget = t.OnCompleteWithTarget;
+                onComplete?.Invoke();
+                onCompleteWithTarget?.Invoke(target);
             }
         }
-        _active.RemoveAll(static t => t.IsFinished);
+        RemoveFinished();
     }
 
-    private static void Apply(Tween t, float p)
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.Finished)
+            {
+                t.Target = null!;
+                t.OnComplete = null;
+                t.OnCompleteWithTarget = null;
+                _free.Push(t);
+            }
+            else
+            {
+                _active[kept++] = t;
+            }
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
+    }
+
+    internal static void Apply(TweenState t, float p)
     {
         switch (t.Kind)
         {

@@ -321,9 +321,14 @@ public sealed class SoundManager : Component
         // Rebuilt on demand too, so a sound asked for before the manager's first frame is not lost.
         if (audioClipsNames.Count != clips.Count)
             BuildClipNames();
-        var index = audioClipsNames.IndexOf(name.ToString());
+        var index = audioClipsNames.IndexOf(NameText(name));
         return index < 0 ? null : clips[index];
     }
+
+    // An enum's ToString makes a string each time, and every tap plays a sound or two.
+    private static readonly Dictionary<SoundNames, string> NameTexts = Enum.GetValues<SoundNames>().Distinct().ToDictionary(n => n, n => n.ToString());
+
+    private static string NameText(SoundNames name) => NameTexts.TryGetValue(name, out var text) ? text : name.ToString();
 
     private void BuildClipNames()
     {

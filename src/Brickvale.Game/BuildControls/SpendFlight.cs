@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 using Brickvale.Engine.UI;
+using Brickvale.Game.Economy;
 
 namespace Brickvale.Game.BuildControls;
 
@@ -70,6 +71,9 @@ public sealed class SpendFlight : Component
     private sealed class Flight
     {
         public required UIText Label;
+
+        /// <summary>Writes the price into the label's own buffer, so a flight makes no string for it.</summary>
+        public readonly ShortNumberText Price = new(prefix: "-");
         public required UIImage[] Sparks;
         public Vector2 From;
         public Vector2 To;
@@ -78,8 +82,8 @@ public sealed class SpendFlight : Component
         public bool Arrived;
     }
 
-    /// <summary>Starts a price, <paramref name="text"/>, on its way from <paramref name="from"/> to the counter.</summary>
-    public void Launch(UINode from, string text)
+    /// <summary>Starts <paramref name="price"/>, shown short after a minus, on its way from <paramref name="from"/> to the counter.</summary>
+    public void Launch(UINode from, float price)
     {
         if (activeCount >= MaxFlights)
             return;
@@ -105,7 +109,7 @@ public sealed class SpendFlight : Component
         flight.Time = 0f;
         flight.Active = true;
         flight.Arrived = false;
-        flight.Label.Text = text;
+        flight.Price.Show(flight.Label, price);
         flight.Label.SetActive(true);
         Place(flight);
     }

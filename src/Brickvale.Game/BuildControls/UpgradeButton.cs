@@ -98,7 +98,6 @@ public sealed class UpgradeButton : Component
     public Color completedBaseColor = Color.Hex("#DDF3E2");
 
     private readonly ShortNumberText _priceText = new();
-    private readonly ShortNumberCache _spendText = new(prefix: "-");
     private Action _onStepDone = null!;
     private int _shownIncome = int.MinValue;
     private int _shownDone = int.MinValue;
@@ -356,7 +355,7 @@ public sealed class UpgradeButton : Component
         HouseManager.onSkipHiddenLayer -= OnSkipHiddenLayer;
     }
 
-    private void PlaySpendEffect() => spendFlight?.Launch(button, _spendText.Get(updatePrice));
+    private void PlaySpendEffect() => spendFlight?.Launch(button, updatePrice);
 
     private static float Cash => CurrencyManager.Instance?.GetCurrency(CurrencyType.Cash) ?? 0f;
 

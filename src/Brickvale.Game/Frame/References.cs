@@ -22,6 +22,9 @@ public sealed class References : Component
     public GameObject? customizationPopup;
     public GameObject? LoadingScreen;
     public GameObject? roller;
+
+    /// <summary>Keeps the wrap roller between pieces, so each piece need not make its own.</summary>
+    public readonly House.Tools.ToolRack wrapRollers = new();
     public GameObject? rollerUndercoat;
     public GameObject? rollerPaint;
     public GameObject? sprayGun;

@@ -45,6 +45,13 @@ public sealed class EnableFlyingReward : Component
 
     private Sequence? _flights;
 
+    // The flights go on all game long, so their clip names and waits are made once, not once a flight.
+    private static readonly string[] FlightClips =
+        [.. Enumerable.Range(1, FlightPaths).Select(n => FlightClipPrefix + n.ToString(CultureInfo.InvariantCulture))];
+
+    private WaitForSeconds? _flightWait;
+    private WaitForSeconds? _gapWait;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -92,13 +99,16 @@ public sealed class EnableFlyingReward : Component
             box.SetActive(true);
             flying = box;
             int path = random.Next(1, FlightPaths + 1);
-            box.Animation?.Play(FlightClipPrefix + path.ToString(CultureInfo.InvariantCulture), box);
-            yield return new WaitForSeconds(moveAnimationLength + 1f);
+            box.Animation?.Play(FlightClips[path - 1], box);
+            yield return Wait(ref _flightWait, moveAnimationLength + 1f);
             box.SetActive(false);
             flying = null;
-            yield return new WaitForSeconds(rewardEnableRepeatTime);
+            yield return Wait(ref _gapWait, rewardEnableRepeatTime);
         }
     }
+
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+        kept is { } wait && wait.Seconds == seconds ? wait : kept = new WaitForSeconds(seconds);
 
     /// <summary>A flying box was tapped: its popup opens and the flights stop.</summary>
     public void OnClickRewardButton(int i)

@@ -209,4 +209,90 @@ public sealed class LifecycleTests
             "early.Update", "again.Update", "again.LateUpdate",
         ], log);
     }
+
+    private sealed class Trigger : Component
+    {
+        public string? Moment;
+        public Action? Act;
+
+        protected override void Update() => Fire("update");
+
+        protected override void LateUpdate() => Fire("late");
+
+        public void Fire(string moment)
+        {
+            if (Moment != moment)
+                return;
+            Moment = null;
+            Act?.Invoke();
+        }
+    }
+
+    private sealed class StartTrigger : Component
+    {
+        public Action? Act;
+
+        protected override void Start() => Act?.Invoke();
+    }
+
+    private static System.Collections.IEnumerator AfterAFrame(Trigger trigger)
+    {
+        yield return null;
+        trigger.Fire("sequence");
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("update")]
+    [InlineData("sequence")]
+    [InlineData("late")]
+    public void A_kept_object_activated_as_new_starts_and_updates_as_a_copy_made_at_that_moment_does(string moment)
+    {
+        var runtime = new Runtime();
+        var trigger = runtime.CreateObject("trigger").AddComponent<Trigger>();
+        var keptObj = runtime.CreateObject("kept");
+        var kept = keptObj.AddComponent<Recorder>();
+        runtime.Step(0.016f);
+        keptObj.SetActive(false);
+        kept.Calls.Clear();
+        Recorder? fresh = null;
+        Action act = () =>
+        {
+            fresh = runtime.CreateObject("fresh").AddComponent<Recorder>();
+            runtime.ActivateAsNew(keptObj);
+        };
+        if (moment == "start")
+            runtime.CreateObject("starter").AddComponent<StartTrigger>().Act = act;
+        else
+        {
+            trigger.Moment = moment;
+            trigger.Act = act;
+            if (moment == "sequence")
+                trigger.StartCoroutine(AfterAFrame(trigger));
+        }
+
+        runtime.Step(0.016f);
+        var firstFrame = fresh!.Calls.Where(IsStartOrUpdate).ToList();
+        Assert.Equal(firstFrame, kept.Calls.Where(IsStartOrUpdate));
+        runtime.Step(0.016f);
+        Assert.Equal(fresh.Calls.Where(IsStartOrUpdate), kept.Calls.Where(IsStartOrUpdate));
+        Assert.Equal(["Update", "LateUpdate"], fresh.Calls.Where(IsStartOrUpdate).Skip(firstFrame.Count).TakeLast(2));
+    }
+
+    private static bool IsStartOrUpdate(string call) => call is "Start" or "Update" or "LateUpdate";
+
+    [Fact]
+    public void Activating_as_new_an_object_that_is_on_already_fails_and_leaves_its_components_running()
+    {
+        var runtime = new Runtime();
+        var obj = runtime.CreateObject("lamp");
+        var rec = obj.AddComponent<Recorder>();
+        runtime.Step(0.016f);
+
+        var error = Assert.Throws<InvalidOperationException>(() => runtime.ActivateAsNew(obj));
+        runtime.Step(0.016f);
+
+        Assert.Contains("lamp", error.Message);
+        Assert.Equal(2, rec.Calls.Count(c => c == "Update"));
+    }
 }

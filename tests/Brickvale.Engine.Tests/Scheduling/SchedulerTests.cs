@@ -93,4 +93,44 @@ public sealed class SchedulerTests
         var ex = Assert.Throws<MissingMethodException>(() => c.Invoke("Frie", 1f));
         Assert.Contains("Frie", ex.Message);
     }
+
+    private abstract class Base : Component
+    {
+        public int BaseCalls;
+
+        private void Hidden() => BaseCalls++;
+    }
+
+    private sealed class Derived : Base;
+
+    [Fact]
+    public void A_call_by_name_reaches_a_private_operation_of_a_base_class_on_each_component_of_the_type()
+    {
+        var runtime = new Runtime();
+        var one = runtime.CreateObject("one").AddComponent<Derived>();
+        var two = runtime.CreateObject("two").AddComponent<Derived>();
+        one.Invoke("Hidden", 0.1f);
+        two.InvokeRepeating("Hidden", 0.1f, 0.1f);
+        runtime.RunFor(0.35f, 0.05f);
+        Assert.Equal(1, one.BaseCalls);
+        Assert.Equal(3, two.BaseCalls);
+    }
+
+    [Fact]
+    public void A_call_scheduled_by_a_call_that_cancelled_another_due_one_waits_for_its_own_time()
+    {
+        var (runtime, c) = Make();
+        var later = 0;
+        c.Invoke("first", 0.1f, () =>
+        {
+            c.CancelInvoke("second");
+            c.Invoke("later", 1f, () => later++);
+        });
+        c.Invoke("second", 0.1f, c.Fire);
+        runtime.RunFor(0.15f, 0.05f);
+        Assert.Equal(0, c.Once);
+        Assert.Equal(0, later);
+        runtime.RunFor(1f, 0.05f);
+        Assert.Equal(1, later);
+    }
 }

@@ -103,4 +103,62 @@ public sealed class SequenceTests
         yield return Count(h, "b");
         h.Log.Add("after");
     }
+
+    [Fact]
+    public void A_handle_kept_after_its_sequence_ended_reads_finished_and_its_stop_leaves_the_next_sequence_running()
+    {
+        var (runtime, h) = Make();
+        var ended = h.StartCoroutine(Count(h, "a"));
+        runtime.RunFor(1f, 0.1f);
+        Assert.True(ended.IsFinished);
+
+        var next = h.StartCoroutine(Count(h, "b"));
+        Assert.True(ended.IsFinished);
+        Assert.False(next.IsFinished);
+        h.StopCoroutine(ended);
+        runtime.RunFor(1f, 0.1f);
+        Assert.Equal(["a", "b"], h.Log);
+    }
+
+    [Fact]
+    public void A_sequence_started_after_another_was_stopped_in_the_same_pass_waits_for_the_next_pass()
+    {
+        var (runtime, h) = Make();
+        var later = default(Sequence);
+        h.StartCoroutine(StopAndStart(h, () => later));
+        later = h.StartCoroutine(EveryEndOfFrame());
+        runtime.Step(0.1f);
+        Assert.Equal(["z1"], h.Log);
+        runtime.Step(0.1f);
+        Assert.Equal(["z1", "z2"], h.Log);
+    }
+
+    private static IEnumerator StopAndStart(Host h, Func<Sequence> victim)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        h.StopCoroutine(victim());
+        h.StartCoroutine(TwoEndsOfFrame(h));
+    }
+
+    private static IEnumerator TwoEndsOfFrame(Host h)
+    {
+        h.Log.Add("z1");
+        yield return WaitForEndOfFrame.Instance;
+        h.Log.Add("z2");
+    }
+
+    private static IEnumerator EveryEndOfFrame()
+    {
+        while (true)
+            yield return WaitForEndOfFrame.Instance;
+    }
+
+    [Fact]
+    public void The_default_handle_and_a_sequence_refused_on_an_inactive_object_read_finished()
+    {
+        var (_, h) = Make();
+        Assert.True(default(Sequence).IsFinished);
+        h.GameObject.SetActive(false);
+        Assert.True(h.StartCoroutine(Count(h, "never")).IsFinished);
+    }
 }

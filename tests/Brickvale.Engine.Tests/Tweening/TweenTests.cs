@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 
 namespace Brickvale.Engine.Tests.Tweening;
@@ -84,5 +85,68 @@ public sealed class TweenTests
         runtime.Clock.TimeScale = 0f;
         runtime.StepFrames(60);
         Assert.Equal(Vector3.Zero, t.LocalScale);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_tween_ended_reads_finished_and_acts_on_nothing()
+    {
+        var runtime = new Runtime();
+        var first = runtime.CreateObject("first").Transform;
+        var second = runtime.CreateObject("second").Transform;
+        var ended = runtime.Tweens.ScaleFrom(first, Vector3.Zero, 0.1f);
+        runtime.RunFor(0.2f, 0.05f);
+        Assert.True(ended.IsFinished);
+
+        var nextDone = false;
+        var staleDone = false;
+        var next = runtime.Tweens.MoveFrom(second, new Vector3(0, 2, 0), 0.5f).OnCompleted(() => nextDone = true);
+        ended.OnCompleted(() => staleDone = true).SetEase(Ease.OutBack).Kill();
+        Assert.True(ended.IsFinished);
+        Assert.False(next.IsFinished);
+        runtime.RunFor(0.25f, 0.05f);
+        Assert.InRange(second.LocalPosition.Y, 0.1f, 1.9f);
+        runtime.RunFor(0.3f, 0.05f);
+        Assert.Equal(Vector3.Zero, second.LocalPosition);
+        Assert.True(nextDone);
+        Assert.False(staleDone);
+    }
+
+    [Fact]
+    public void Killing_through_the_handle_stops_the_tween_where_it_is_or_snaps_it_to_its_end_without_completion()
+    {
+        var runtime = new Runtime();
+        var stopped = runtime.CreateObject("stopped").Transform;
+        var snapped = runtime.CreateObject("snapped").Transform;
+        var done = false;
+        var a = runtime.Tweens.ScaleFrom(stopped, Vector3.Zero, 1f).OnCompleted(() => done = true);
+        var b = runtime.Tweens.ScaleFrom(snapped, Vector3.Zero, 1f).OnCompleted(() => done = true);
+        runtime.RunFor(0.3f, 0.05f);
+        var midway = stopped.LocalScale;
+        a.Kill();
+        b.Kill(complete: true);
+        runtime.RunFor(1f, 0.05f);
+        Assert.Equal(midway, stopped.LocalScale);
+        Assert.Equal(Vector3.One, snapped.LocalScale);
+        Assert.True(a.IsFinished && b.IsFinished);
+        Assert.False(done);
+    }
+
+    [Fact]
+    public void A_completion_given_the_target_gets_its_own_tweens_target_even_when_an_earlier_completion_starts_another_tween()
+    {
+        var runtime = new Runtime();
+        var piece = runtime.CreateObject("piece").Transform;
+        var other = runtime.CreateObject("other").Transform;
+        Transform? landed = null;
+        runtime.Tweens.ScaleFrom(piece, Vector3.Zero, 0.1f)
+            .OnCompleted(() =>
+            {
+                runtime.Tweens.Kill(other);
+                runtime.Tweens.Squash(other, 0.2f, 1f);
+            })
+            .OnCompleted(t => landed = t);
+        runtime.RunFor(0.2f, 0.05f);
+        Assert.Same(piece, landed);
+        Assert.True(runtime.Tweens.IsTweening(other));
     }
 }

@@ -62,7 +62,14 @@ public abstract partial class HouseUpgrades : Component
     /// <summary>The step-done callback of the most recent tap.</summary>
     public Action? onSingleStepDone;
 
-    protected HouseUpgrades() => CreateActivities();
+    /// <summary>The landing pop as one delegate, which every reveal hands its piece to instead of a closure of its own.</summary>
+    private readonly Action<Transform> _popOnLanding;
+
+    protected HouseUpgrades()
+    {
+        _popOnLanding = Pop;
+        CreateActivities();
+    }
 
     /// <summary>A layer is finished (raises the layer-done event, may complete the house).</summary>
     public abstract void OnUpgradeComplete(HomePartType partType, int layerIndex, bool isStart);
@@ -175,7 +182,7 @@ public abstract partial class HouseUpgrades : Component
     {
         var grow = Runtime.Tweens.ScaleFrom(piece, from, duration, ease);
         if (from == Vector3.Zero)
-            grow.OnCompleted(() => Pop(piece));
+            grow.OnCompleted(_popOnLanding);
     }
 
     /// <summary>How far a piece flattens in its pop, as a share of its height.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brickvale.Engine.Scheduling;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.House.Model;
 
@@ -42,13 +43,34 @@ public abstract partial class HouseUpgrades
         public virtual void AfterLayerComplete()
         {
         }
+
+        // A loop ends a frame after its queue empties, so a tap in that frame starts a second one beside it.
+        private readonly List<QueueLoop> _loops = [];
+
+        /// <summary>Starts the queue loop on a loop object no sequence is running.</summary>
+        public void StartLoop(UpgradeButtonData buttonData)
+        {
+            QueueLoop? loop = null;
+            foreach (var candidate in _loops)
+                if (candidate.IsFree)
+                {
+                    loop = candidate;
+                    break;
+                }
+            if (loop == null)
+            {
+                loop = new QueueLoop(owner, this);
+                _loops.Add(loop);
+            }
+            loop.Run(buttonData);
+        }
     }
 
     /// <summary>Counts one tap; starts the activity's sequence when it is idle.</summary>
     private void Enqueue(QueuedWork work, UpgradeButtonData buttonData)
     {
         if (CountTap(ref work.InQue, ref work.IsStarted))
-            StartCoroutine(RunQueue(work, buttonData));
+            work.StartLoop(buttonData);
     }
 
     /// <summary>Counts one tap on a queue; true when its sequence was idle and is now marked started, so the caller starts it.</summary>
@@ -61,62 +83,122 @@ public abstract partial class HouseUpgrades
         return true;
     }
 
+    /// <summary>A new run of the queue loop of <paramref name="work"/>, for a caller that runs it itself.</summary>
+    private IEnumerator RunQueue(QueuedWork work, UpgradeButtonData buttonData) => new QueueLoop(this, work).Begin(buttonData);
+
     /// <summary>
     /// The queue loop shared by the queued activities: check the cash, take one tap, show and charge the step,
     /// wait its time, then report it; after the last piece the layer completes one step time after the step
-    /// began and the level bar advances one step time after that.
+    /// began and the level bar advances one step time after that. Written out as states rather than as an
+    /// iterator method so that the same object runs the loop again each time the queue starts from idle.
     /// </summary>
-    private IEnumerator RunQueue(QueuedWork work, UpgradeButtonData buttonData)
+    private sealed class QueueLoop(HouseUpgrades owner, QueuedWork work) : IEnumerator
     {
-        while (true)
+        private enum Resume
         {
-            if (work.InQue <= 0)
-            {
-                work.IsStarted = false;
-                yield return null;
-                yield break;
-            }
-
-            if (Cash < buttonData.GetUpdatePrice())
-            {
-                // The taps still waiting are dropped without being charged.
-                work.InQue = 0;
-                InvokeStepDone();
-                continue;
-            }
-
-            work.InQue -= 1;
-            float t = work.StepTime(work.InQue >= 1);
-            work.CurrentTime = t;
-            work.ResolveTool();
-
-            var layer = LayerOf(buttonData);
-            if (layer != null && buttonData.currentUpgrade < buttonData.totalUpgrade)
-            {
-                work.Step(layer, buttonData, t);
-                ChargeAndCount(buttonData);
-                if (buttonData.currentUpgrade < buttonData.totalUpgrade)
-                {
-                    yield return Wait(t);
-                }
-                else
-                {
-                    work.InQue = 0;
-                    yield return Wait(t);
-                    CompleteLayer(buttonData);
-                    work.AfterLayerComplete();
-                    yield return Wait(t);
-                }
-            }
-            else
-            {
-                // A tap that came up after the last piece: nothing to show or charge.
-                yield return Wait(t);
-            }
-
-            FeedLevelBar(buttonData);
-            InvokeStepDone();
+            Top,
+            End,
+            Report,
+            CompleteLayer,
+            Finished,
         }
+
+        private UpgradeButtonData _buttonData = null!;
+        private Resume _resume;
+        private float _t;
+        private Sequence _running;
+        private bool _starting;
+
+        public object? Current { get; private set; }
+
+        /// <summary>No sequence runs this loop, so it may start again.</summary>
+        public bool IsFree => !_starting && _running.IsFinished;
+
+        public QueueLoop Begin(UpgradeButtonData buttonData)
+        {
+            _buttonData = buttonData;
+            _resume = Resume.Top;
+            Current = null;
+            return this;
+        }
+
+        public void Run(UpgradeButtonData buttonData)
+        {
+            _starting = true;
+            _running = owner.StartCoroutine(Begin(buttonData));
+            _starting = false;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_resume)
+            {
+                case Resume.End:
+                case Resume.Finished:
+                    _resume = Resume.Finished;
+                    Current = null;
+                    return false;
+                case Resume.Report:
+                    Report();
+                    break;
+                case Resume.CompleteLayer:
+                    owner.CompleteLayer(_buttonData);
+                    work.AfterLayerComplete();
+                    return Yield(owner.Wait(_t), Resume.Report);
+            }
+
+            var buttonData = _buttonData;
+            while (true)
+            {
+                if (work.InQue <= 0)
+                {
+                    work.IsStarted = false;
+                    return Yield(null, Resume.End);
+                }
+
+                if (Cash < buttonData.GetUpdatePrice())
+                {
+                    // The taps still waiting are dropped without being charged.
+                    work.InQue = 0;
+                    owner.InvokeStepDone();
+                    continue;
+                }
+
+                work.InQue -= 1;
+                _t = work.StepTime(work.InQue >= 1);
+                work.CurrentTime = _t;
+                work.ResolveTool();
+
+                var layer = owner.LayerOf(buttonData);
+                if (layer != null && buttonData.currentUpgrade < buttonData.totalUpgrade)
+                {
+                    work.Step(layer, buttonData, _t);
+                    ChargeAndCount(buttonData);
+                    if (buttonData.currentUpgrade >= buttonData.totalUpgrade)
+                    {
+                        work.InQue = 0;
+                        return Yield(owner.Wait(_t), Resume.CompleteLayer);
+                    }
+                }
+                // Otherwise a tap that came up after the last piece: nothing to show or charge, only the wait.
+                return Yield(owner.Wait(_t), Resume.Report);
+            }
+        }
+
+        private void Report()
+        {
+            FeedLevelBar(_buttonData);
+            owner.InvokeStepDone();
+        }
+
+        private bool Yield(object? wait, Resume next)
+        {
+            Current = wait;
+            _resume = next;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private delegate ref int QueueCounter(HouseUpgrades owner);

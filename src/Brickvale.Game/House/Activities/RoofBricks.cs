@@ -92,8 +92,7 @@ public abstract partial class HouseUpgrades
             yield return gap;
             var brick = row.GetChild(i);
             brick.SetActive(true);
-            var landing = brick.Transform;
-            Runtime.Tweens.MoveFrom(landing, drop, 1f).OnCompleted(() => Pop(landing));
+            Runtime.Tweens.MoveFrom(brick.Transform, drop, 1f).OnCompleted(_popOnLanding);
         }
     }
 }

@@ -78,6 +78,9 @@ public abstract partial class HouseUpgrades
 
         private Prefab? _template;
 
+        // A tape rides one strip and goes; the next strip takes it back rather than a new copy.
+        private readonly ToolRack _tapes = new();
+
         public override ref int InQue => ref forRoof ? ref owner.roofTapeInQue : ref owner.tapeInQue;
         public override ref bool IsStarted => ref forRoof ? ref owner.isRoofTapingStarted : ref owner.isTapingStarted;
         public override ref float CurrentTime => ref forRoof ? ref owner.currentRoofTapTime : ref owner.currentTapTime;
@@ -94,11 +97,12 @@ public abstract partial class HouseUpgrades
         {
             if (_template == null)
                 return;
-            var tape = owner.Runtime.Instantiate(_template);
+            var tape = _tapes.Take(owner.Runtime, _template);
             if (tape.GetComponent<FollowTarget>() is { } follow)
             {
                 follow.target = ChildOf(piece, 0);
                 follow.destroyTime = t;
+                follow.rack = _tapes;
             }
             tape.SetActive(true);
         }

@@ -48,6 +48,8 @@ public sealed class WaterProofingFill : Component
     public Quaternion? targetRotation;
 
     private Sequence? _fill;
+    private GameObject? _rollerToPutAway;
+    private int _rollerToPutAwayUse;
 
     public bool isDone => targetFill >= 1f;
 
@@ -92,15 +94,22 @@ public sealed class WaterProofingFill : Component
             Runtime.Destroy(roller);
             roller = null;
         }
-        roller ??= Runtime.Instantiate(rollerTemplate);
+        roller ??= references.wrapRollers.Take(Runtime, rollerTemplate);
         roller.Name = rollerTemplate.Path;
         references.roller = roller;
         SetRolling(roller, true);
 
         if (targetFill >= 1f)
-            Invoke(nameof(RemoveRoller), time, () => RemoveRoller(roller));
+        {
+            // The piece puts away the roller it finished with, unless another piece has taken it over since.
+            _rollerToPutAway = roller;
+            _rollerToPutAwayUse = references.wrapRollers.UsesOf(roller);
+            Invoke(nameof(RemoveRoller), time);
+        }
         else
+        {
             Invoke(nameof(DisableOnDone), time);
+        }
     }
 
     /// <summary>Stops the roller's rolling animation.</summary>
@@ -142,13 +151,21 @@ public sealed class WaterProofingFill : Component
         yMax = 1f;
     }
 
-    private void RemoveRoller(GameObject roller)
+    private void RemoveRoller()
     {
-        if (roller.IsDestroyed)
+        var roller = _rollerToPutAway;
+        _rollerToPutAway = null;
+        if (roller == null || roller.IsDestroyed)
             return;
-        Runtime.Destroy(roller);
-        if (References.Instance is { } references && references.roller == roller)
-            references.roller = null;
+        if (References.Instance is not { } references)
+        {
+            Runtime.Destroy(roller);
+            return;
+        }
+        if (references.roller != roller || references.wrapRollers.UsesOf(roller) != _rollerToPutAwayUse)
+            return;
+        references.roller = null;
+        references.wrapRollers.PutAway(roller);
     }
 
     private static void SetRolling(GameObject roller, bool rolling)

@@ -48,6 +48,9 @@ public class FollowTarget : Component
     /// <summary>Remove the tool <see cref="destroyTime"/> seconds after it starts.</summary>
     public bool destroyOnEnable = true;
 
+    /// <summary>Where the tool is put away at its removal, to be used again, instead of being destroyed.</summary>
+    public ToolRack? rack;
+
     /// <summary>Face along the right vector of the target's parent and use the house-dependent scale.</summary>
     public bool useParentTransform = true;
 
@@ -140,5 +143,11 @@ public class FollowTarget : Component
 
     public void DisableSprayAnimation() => anim.SetBool(SprayParameter, false);
 
-    private void RemoveTool() => Runtime.Destroy(GameObject);
+    private void RemoveTool()
+    {
+        if (rack != null)
+            rack.PutAway(GameObject);
+        else
+            Runtime.Destroy(GameObject);
+    }
 }

@@ -29,6 +29,11 @@ public sealed class StaticBatchingOnEnable : Component
     protected override void Start()
     {
         Instance = this;
+        // Sized once for every renderer below, shown or not, so the rebuilds while the house fills in never
+        // grow the lists mid-game.
+        GameObject.CollectComponents(_scan, includeInactive: true);
+        _batch.EnsureCapacity(_scan.Count);
+        _scan.Clear();
         UpdateBatching();
     }
 

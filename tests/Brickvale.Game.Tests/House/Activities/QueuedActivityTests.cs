@@ -196,6 +196,24 @@ public sealed class QueuedActivityTests : HouseSceneTest
     }
 
     [Fact]
+    public void A_tap_in_the_frame_an_emptied_queue_winds_down_starts_a_new_run_that_keeps_its_own_step_times()
+    {
+        var data = StartKind(Kinds["wall taping"], cash: 1e6f);
+        Tap(data);
+        while (QueueOf("wall taping").Started)
+            Runtime.Step(Frame);
+
+        Tap(data);
+        double t0 = Runtime.Clock.Time;
+        Tap(data);
+        var starts = StepStarts(data, t0, 1.5f);
+
+        Assert.Equal(2, data.currentUpgrade - starts.Count);
+        Assert.Single(starts);
+        Assert.InRange(starts[0], 1.2 - Tolerance, 1.2 + Tolerance);
+    }
+
+    [Fact]
     public void A_fill_step_that_starts_a_new_piece_first_shows_the_previous_piece_full()
     {
         RegisterHouse(0, new FixtureLayer(HomePartType.Walls, 3, 4) { Fill = true });

@@ -84,20 +84,27 @@ public sealed class WorkToolTests : HouseSceneTest
     }
 
     [Fact]
-    public void Every_taping_step_makes_its_own_tape_tool_which_removes_itself_after_the_step()
+    public void Every_taping_step_rides_a_tape_tool_on_its_strip_which_is_put_away_after_the_step_and_taken_back_by_the_next()
     {
         RegisterTool<FollowTarget>("Tape");
         var data = Start(new FixtureLayer(HomePartType.Walls, 4, 3));
-        var piece = House.wallLayers[4].parts[0];
+        var first = House.wallLayers[4].parts[0];
+        var second = House.wallLayers[4].parts[1];
 
         Tap(data);
         var tape = Runtime.FindAll<FollowTarget>().Single();
-        Assert.Same(piece.GameObject.GetChild(0).Transform, tape.target);
-        Assert.Equal(0f, piece.LocalScale.X);
+        Assert.Same(first.GameObject.GetChild(0).Transform, tape.target);
+        Assert.Equal(0f, first.LocalScale.X);
         Runtime.RunFor(1.25f, Frame);
+        Assert.False(tape.GameObject.ActiveSelf);
+        Assert.Equal(1f, first.LocalScale.X);
 
-        Assert.True(tape.GameObject.IsDestroyed);
-        Assert.Equal(1f, piece.LocalScale.X);
+        Tap(data);
+        Assert.Same(tape, Runtime.FindAll<FollowTarget>().Single());
+        Assert.True(tape.GameObject.ActiveSelf);
+        Assert.Same(second.GameObject.GetChild(0).Transform, tape.target);
+        Runtime.RunFor(1.25f, Frame);
+        Assert.False(tape.GameObject.ActiveSelf);
     }
 
     [Fact]

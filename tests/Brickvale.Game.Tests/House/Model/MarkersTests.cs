@@ -37,11 +37,14 @@ public sealed class MarkersTests : IDisposable
         return fill;
     }
 
+    private static readonly Quaternion MadeRollTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+
     private void RegisterRoller() =>
         _runtime.Resources.RegisterPrefab("Roller1", rt =>
         {
             var roller = rt.CreateObject("Roller");
             roller.AddComponent<WaterSheetRoller>();
+            rt.CreateObject("Roll", roller).Transform.LocalRotation = MadeRollTurn;
             return roller;
         });
 
@@ -104,7 +107,7 @@ public sealed class MarkersTests : IDisposable
     }
 
     [Fact]
-    public void The_shared_roller_rolls_along_the_piece_and_is_removed_once_the_piece_is_full()
+    public void The_shared_roller_rolls_along_the_piece_and_is_put_away_once_the_piece_is_full()
     {
         RegisterRoller();
         var references = _runtime.CreateObject("Registry").AddComponent<References>();
@@ -126,8 +129,57 @@ public sealed class MarkersTests : IDisposable
         fill.OnFill(0.5f, WaterProofingFill.Third, fill.targetFill, false);
         _runtime.RunFor(0.6f, Frame);
 
-        Assert.True(roller.IsDestroyed);
+        Assert.False(roller.ActiveSelf);
         Assert.Null(references.roller);
+    }
+
+    [Fact]
+    public void The_next_piece_takes_the_put_away_roller_back_in_the_pose_it_was_made_in()
+    {
+        RegisterRoller();
+        var references = _runtime.CreateObject("Registry").AddComponent<References>();
+        var first = FillPiece("First");
+        var second = FillPiece("Second");
+        _runtime.Step(Frame);
+        first.OnFill(0.5f, 1f, 0f, false);
+        _runtime.RunFor(0.3f, Frame);
+        var roller = references.roller!;
+        roller.GetChild(0).Transform.LocalRotation = Quaternion.Identity;
+        roller.Transform.LocalScale = new Vector3(0.85f);
+        _runtime.RunFor(0.4f, Frame);
+
+        second.OnFill(0.5f, WaterProofingFill.Third, 0f, false);
+
+        Assert.Same(roller, references.roller);
+        Assert.True(roller.ActiveSelf);
+        Assert.Equal(Vector3.Zero, roller.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, roller.Transform.LocalScale);
+        Assert.Equal(MadeRollTurn, roller.GetChild(0).Transform.LocalRotation);
+        Assert.True(roller.GetComponent<WaterSheetRoller>()!.anim);
+    }
+
+    [Fact]
+    public void A_piece_that_finished_with_the_roller_before_it_was_put_away_and_taken_again_leaves_the_new_taker_its_roller()
+    {
+        RegisterRoller();
+        var references = _runtime.CreateObject("Registry").AddComponent<References>();
+        var first = FillPiece("First");
+        var second = FillPiece("Second");
+        var third = FillPiece("Third");
+        _runtime.Step(Frame);
+        first.OnFill(0.5f, 1f, 0f, false);
+        _runtime.RunFor(0.1f, Frame);
+        second.OnFill(0.5f, 1f, 0f, false);
+        _runtime.RunFor(0.45f, Frame);
+        Assert.Null(references.roller);
+
+        third.OnFill(1f, WaterProofingFill.Third, 0f, false);
+        var taken = references.roller;
+        _runtime.RunFor(0.2f, Frame);
+
+        Assert.NotNull(taken);
+        Assert.Same(taken, references.roller);
+        Assert.True(taken.ActiveSelf);
     }
 
     [Fact]
