@@ -93,11 +93,13 @@ public sealed class PlayScreenLayoutTests : IDisposable
 
     private static UICanvas PlayCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("HUD") != null);
 
-    private static UICanvas ToastCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("LayerLayer") != null);
+    private static UICanvas BannerCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("LayerLayer") != null);
+
+    private static UICanvas ToastCanvas(Runtime runtime) => runtime.UI.Canvases.Single(c => c.Root.Find("ToastLayer") != null);
 
     private static void CheckTexts(Runtime runtime, string where, List<string> problems)
     {
-        foreach (var canvas in new[] { PlayCanvas(runtime), ToastCanvas(runtime) })
+        foreach (var canvas in new[] { PlayCanvas(runtime), BannerCanvas(runtime), ToastCanvas(runtime) })
             foreach (var text in All(canvas.Root).OfType<UIText>())
                 if (text.ActiveInHierarchy && text.Text.Length > 0)
                     Measure(text, text.Text, canvas.Scale, where, problems);
@@ -147,9 +149,8 @@ public sealed class PlayScreenLayoutTests : IDisposable
                 parts.Add(node);
         }
         parts.Add(canvas.Root.Find("UpgradePanel")!);
-        var toasts = ToastCanvas(runtime).Root;
-        parts.Add(toasts.Find("LayerLayer")!);
-        parts.Add(toasts.Find("ToastLayer")!);
+        parts.Add(BannerCanvas(runtime).Root.Find("LayerLayer")!);
+        parts.Add(ToastCanvas(runtime).Root.Find("ToastLayer")!);
 
         var screen = new Rect(0, 0, runtime.UI.ScreenSize.X, runtime.UI.ScreenSize.Y);
         foreach (var part in parts)
@@ -190,8 +191,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
         var corners = CameraMount.Corners(HouseManager.Instance!.currentHouse!).Select(c => Project(camera, c, size)).ToList();
         var house = new Rect(corners.Min(p => p.X), corners.Min(p => p.Y), 0f, 0f);
         house = house with { Width = corners.Max(p => p.X) - house.X, Height = corners.Max(p => p.Y) - house.Y };
-        var toasts = ToastCanvas(runtime).Root;
-        foreach (var part in new[] { toasts.Find("LayerLayer")!, List.anim })
+        foreach (var part in new[] { BannerCanvas(runtime).Root.Find("LayerLayer")!, List.anim })
             if (Overlap(part.ScreenRect, house))
                 problems.Add($"{where}: {part.Name} at {part.ScreenRect} covers the house at {house}");
     }

@@ -1,6 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Engine.Prefs;
 using Brickvale.Engine.UI;
+using Brickvale.Game.BuildControls;
 using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.Tests.Frame;
@@ -56,6 +57,29 @@ public sealed class ToastTests : IDisposable
         toast.Hide();
         Assert.Equal(1f, toast._canvasGroupLayer.Alpha);
         Assert.Equal(1f, shownOpacity);
+    }
+
+    [Fact]
+    public void An_open_popup_is_drawn_over_the_unlock_banner_and_under_the_toast()
+    {
+        Assert.True(HUD.Instance!.featureButtons.Find<UIButton>("Settings")!.Click());
+        _runtime.StepFrames(2);
+        var popup = SubMenuManager.Instance!.CurrentPopUp!;
+        var toast = Toast.current!;
+        toast.Show("Wall Paint Unlocked", false);
+        toast.Show("Not enough cash", 1.5f, false);
+        _runtime.Step(1f / 60f);
+
+        var drawn = _runtime.UI.Canvases.Where(c => c.IsActiveAndEnabled).ToList();
+        int Order(UINode node)
+        {
+            while (node.Parent != null)
+                node = node.Parent;
+            return drawn.FindIndex(c => c.Root == node);
+        }
+        var popupRoot = popup.GameObject.GetComponent<UICanvas>()!.Root;
+        Assert.True(Order(toast.layerUnlockMessage) < Order(popupRoot));
+        Assert.True(Order(popupRoot) < Order(toast.toast_Text));
     }
 
     [Fact]

@@ -9,13 +9,19 @@ namespace Brickvale.Game.Content.Layouts;
 
 /// <summary>
 /// The "Toast" template: a dark pill under the heads-up display for toasts, and a gold ribbon that pops in,
-/// holds and fades for the layer-unlock banner, just above the upgrade sheet. Drawn above every other
-/// canvas, at the places <see cref="PlayScreen"/> gives them: the banner covers none of the house and the
-/// two never cover each other.
+/// holds and fades for the layer-unlock banner, just above the upgrade sheet, at the places
+/// <see cref="PlayScreen"/> gives them: the banner covers none of the house and the two never cover each
+/// other. The toast is drawn above every other canvas, since it answers what was done in a popup; the
+/// banner under the popups, so a layer finished behind an open popup never lies across its buttons.
 /// </summary>
 public static class ToastTemplate
 {
     public const string Path = "Toast";
+
+    public const int ToastSortOrder = 1000;
+
+    /// <summary>Above the tutorial's hand, below the popups and the reward flights.</summary>
+    public const int BannerSortOrder = 450;
 
     public static void Register(Runtime runtime) => runtime.Resources.RegisterPrefab(Path, Build);
 
@@ -27,7 +33,7 @@ public static class ToastTemplate
         var obj = runtime.CreateObject("Toast");
         obj.SetActive(false);
         var canvas = obj.AddComponent<UICanvas>();
-        canvas.SortOrder = 1000;
+        canvas.SortOrder = ToastSortOrder;
         canvas.MinimumScale = PlayScreen.MinimumScale;
 
         var toastGroup = canvas.Root.Add(new UIGroup("ToastLayer") { BlocksRaycasts = false });
@@ -41,7 +47,11 @@ public static class ToastTemplate
         toastText.OffsetMax = new Vector2(-20f, -8f);
 
         // It pops in and fades where it stands, over nothing but sky and lawn.
-        var layerGroup = canvas.Root.Add(new UIGroup("LayerLayer") { BlocksRaycasts = false });
+        var bannerObj = runtime.CreateObject("LayerBanner", obj);
+        var bannerCanvas = bannerObj.AddComponent<UICanvas>();
+        bannerCanvas.SortOrder = BannerSortOrder;
+        bannerCanvas.MinimumScale = PlayScreen.MinimumScale;
+        var layerGroup = bannerCanvas.Root.Add(new UIGroup("LayerLayer") { BlocksRaycasts = false });
         var banner = layerGroup.Add(new UINode("LayerUnlockMessage"));
         banner.Stretch();
         banner.Animation = new UIAnimation(new UIClip("Appear", 2.6f)
@@ -60,8 +70,10 @@ public static class ToastTemplate
         layerText.OffsetMin = new Vector2(PlayLayout.RibbonTail + 62f, 8f);
         layerText.OffsetMax = new Vector2(-PlayLayout.RibbonTail - 10f, -8f);
 
-        canvas.Resized += size => Arrange(regions(size), toastGroup, layerGroup);
-        Arrange(regions(UISystem.ReferenceSize), toastGroup, layerGroup);
+        canvas.Resized += size => ArrangeToast(regions(size), toastGroup);
+        bannerCanvas.Resized += size => ArrangeBanner(regions(size), layerGroup);
+        ArrangeToast(regions(UISystem.ReferenceSize), toastGroup);
+        ArrangeBanner(regions(UISystem.ReferenceSize), layerGroup);
 
         var toast = new Toast
         {
@@ -79,9 +91,10 @@ public static class ToastTemplate
     /// <summary>A banner narrower than this drops its star to leave the text the room.</summary>
     public const float NarrowBanner = 300f;
 
-    private static void Arrange(PlayScreen screen, UINode toast, UINode banner)
+    private static void ArrangeToast(PlayScreen screen, UINode toast) => Place(toast, screen.Toast);
+
+    private static void ArrangeBanner(PlayScreen screen, UINode banner)
     {
-        Place(toast, screen.Toast);
         Place(banner, screen.Banner);
         bool narrow = screen.Banner.Width < NarrowBanner;
         banner.Find("Icon")!.SetActive(!narrow);
