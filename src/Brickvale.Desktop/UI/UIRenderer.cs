@@ -94,7 +94,7 @@ internal sealed class UIRenderer : IDisposable
         Painter.Begin();
         _surfaces.BeginFrame(width, height);
         var canvases = runtime.UI.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
+        for (var i = runtime.UI.FirstVisibleCanvas; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled)

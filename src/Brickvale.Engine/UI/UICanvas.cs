@@ -21,6 +21,12 @@ public sealed class UICanvas : Component
     /// <summary>Fewest pixels per reference unit, so that text keeps a readable size; 0 fits the reference size.</summary>
     public float MinimumScale { get; set; }
 
+    /// <summary>
+    /// The canvas covers the whole window, so the canvases under it are not drawn while it is up: a card
+    /// with a window onto the 3-D scene shows the scene there, not the interface over it.
+    /// </summary>
+    public bool CoversBelow { get; set; }
+
     /// <summary>Pixels per reference unit at the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

@@ -43,6 +43,21 @@ public sealed class UISystem
     /// <summary>Active canvases from bottom to top.</summary>
     public IReadOnlyList<UICanvas> Canvases => _canvases;
 
+    /// <summary>
+    /// Index in <see cref="Canvases"/> of the lowest canvas that shows: the topmost active one that
+    /// <see cref="UICanvas.CoversBelow"/>, or 0 when none does.
+    /// </summary>
+    public int FirstVisibleCanvas
+    {
+        get
+        {
+            for (var i = _canvases.Count - 1; i > 0; i--)
+                if (_canvases[i].CoversBelow && _canvases[i].IsActiveAndEnabled)
+                    return i;
+            return 0;
+        }
+    }
+
     /// <summary>True while a press that began on the interface is held.</summary>
     public bool IsPressHeld => _pressFinger >= 0;
 

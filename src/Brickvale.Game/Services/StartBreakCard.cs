@@ -8,8 +8,12 @@ namespace Brickvale.Game.Services;
 /// </summary>
 public sealed class StartBreakCard : Component
 {
-    /// <summary>Game seconds after the start, time for the house to load and its income to be counted.</summary>
-    public float delay = 1f;
+    /// <summary>
+    /// Game seconds after the start: time for the house to load and its income to be counted, and for the
+    /// loading cover to go. The card's photo window looks through to whatever lies under it, and the cover's
+    /// own timer stands still behind the card with the game clock, so a card opened sooner shows the cover.
+    /// </summary>
+    public float delay = Frame.HideLoading.HideDelay + 0.5f;
 
     protected override void Start() => Invoke(nameof(Open), delay);
 

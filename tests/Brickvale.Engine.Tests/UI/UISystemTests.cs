@@ -169,6 +169,24 @@ public sealed class UISystemTests
     }
 
     [Fact]
+    public void A_canvas_that_covers_the_window_hides_the_canvases_under_it_while_it_is_up()
+    {
+        var (runtime, play) = Make();
+        var popup = runtime.CreateObject("popup").AddComponent<UICanvas>();
+        popup.SortOrder = 5;
+        var card = runtime.CreateObject("card").AddComponent<UICanvas>();
+        card.SortOrder = 10;
+        card.CoversBelow = true;
+        var fade = runtime.CreateObject("fade").AddComponent<UICanvas>();
+        fade.SortOrder = 20;
+        runtime.UI.SortCanvases();
+
+        Assert.Same(card, runtime.UI.Canvases[runtime.UI.FirstVisibleCanvas]);
+        card.GameObject.SetActive(false);
+        Assert.Same(play, runtime.UI.Canvases[runtime.UI.FirstVisibleCanvas]);
+    }
+
+    [Fact]
     public void A_transparent_group_does_not_take_touches()
     {
         var (runtime, canvas) = Make();

@@ -16,8 +16,8 @@ namespace Brickvale.Game.Content.Layouts;
 /// </summary>
 /// <remarks>
 /// The picture of the player's house is the house itself: the card leaves the frame's window open onto the
-/// stopped scene, which is drawn behind every interface. The window lies between the play screen's side
-/// buttons, below its counters and above its upgrade sheet, so only the house shows through. A house with
+/// stopped scene, which is drawn behind every interface. The card's canvas covers the ones below it, so the
+/// play screen's counters, buttons and sheet are not drawn and only the scene shows through. A house with
 /// nothing built yet would show bare lawn; the window is closed with the tip's picture then.
 /// </remarks>
 public static class BreakCardLayout
@@ -40,6 +40,7 @@ public static class BreakCardLayout
         root.SetActive(false);
         var canvas = root.AddComponent<UICanvas>();
         canvas.SortOrder = SortOrder;
+        canvas.CoversBelow = true;
 
         var screen = canvas.Root.Add(new UIGroup("Screen"));
         screen.Stretch();
