@@ -6,9 +6,11 @@ using Brickvale.Engine.UI;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Camera;
 using Brickvale.Game.Content;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Localization;
+using Brickvale.Game.Market;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Desktop.Tests.UI;
@@ -58,6 +60,57 @@ public sealed class PlayScreenLayoutTests : IDisposable
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_house_market_keeps_its_strip_and_purchase_panel_in_the_window_and_their_parts_apart_at_every_window_size(string language)
+    {
+        var runtime = Boot(language);
+        var canvas = PlayCanvas(runtime);
+        var strip = canvas.Root.Find("HouseStrip")!;
+        var panel = canvas.Root.Find("PurchasePanel")!;
+        var problems = new List<string>();
+        foreach (var window in Windows)
+        {
+            Show(runtime, window);
+            strip.SetActive(true);
+            panel.SetActive(true);
+            runtime.UI.Layout();
+            var where = $"{window.X}x{window.Y}";
+            var screen = new Rect(0, 0, window.X, window.Y);
+            foreach (var part in new[] { strip, panel })
+                if (!Inside(part.ScreenRect, screen))
+                    problems.Add($"{where}: {part.Name} at {part.ScreenRect} leaves the window");
+            if (Overlap(strip.ScreenRect, panel.ScreenRect))
+                problems.Add($"{where}: the house strip overlaps the purchase panel");
+            if (window.X > window.Y && Overlap(strip.ScreenRect, List.anim.ScreenRect))
+                problems.Add($"{where}: the house strip lies over the side panel");
+            CheckApart(where, strip, strip.Find("HouseButtons")!.Children, problems);
+            CheckApart(where, panel, ["Ribbon", "CloseButton", "HousePicture", "CashButton", "GemButton"], problems);
+            for (int house = 1; house < GameData.Data.houseData.Length; house++)
+                Measure(panel.Find<UIText>("HouseTitle")!, HouseTitles.Purchase(house), canvas.Scale, where, problems);
+            Measure(panel.Find<UIText>("Price")!, LongAmount, canvas.Scale, where, problems);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    private static void CheckApart(string where, UINode parent, IEnumerable<string> names, List<string> problems) =>
+        CheckApart(where, parent, names.Select(n => parent.Find(n)!).ToList(), problems);
+
+    // The parts lie inside their parent and clear of each other.
+    private static void CheckApart(string where, UINode parent, IReadOnlyList<UINode> parts, List<string> problems)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!Inside(parts[i].ScreenRect, parent.ScreenRect))
+                problems.Add($"{where}: {parts[i].Name} at {parts[i].ScreenRect} sticks out of {parent.Name} {parent.ScreenRect}");
+            for (int j = i + 1; j < parts.Count; j++)
+                if (Overlap(parts[i].ScreenRect, parts[j].ScreenRect))
+                    problems.Add($"{where}: {parts[i].Name} overlaps {parts[j].Name} in {parent.Name}");
+        }
     }
 
     private Runtime Boot(string language)

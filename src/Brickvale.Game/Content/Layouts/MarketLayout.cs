@@ -25,6 +25,9 @@ public sealed class MarketLayout
     public const float ButtonSize = 60f;
     public const float StripHeight = 84f;
 
+    /// <summary>Height the purchase panel's full layout needs (a portrait window's sheet is at most this).</summary>
+    public const float PanelHeight = 304f;
+
     /// <summary>Text keys of the market's own labels.</summary>
     public const string BuyHintKey = "Buy with cash or gems";
     public const string NoBidsKey = "No offers yet. Buyers bid on your finished houses every five minutes.";
@@ -41,6 +44,60 @@ public sealed class MarketLayout
     public PurchaseHouse Purchase { get; }
     public HouseAuctionManager Auction { get; }
     public SellYourHousePopup Popup { get; }
+
+    /// <summary>
+    /// Puts the purchase panel in the sheet's place and the house strip at the foot of the house's area, for
+    /// the window's shape: a narrow window gets smaller house buttons and a short panel a tighter one, and a
+    /// wide window keeps both clear of the side panel.
+    /// </summary>
+    public void Arrange(PlayScreen screen)
+    {
+        float m = screen.Margin;
+        var sheet = screen.Sheet;
+        var panel = Purchase.anim;
+        var rect = screen.IsWide ? sheet with { Height = Math.Min(sheet.Height, PanelHeight) } : sheet;
+        panel.Place(Vector2.Zero, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height));
+        float away = screen.IsWide ? rect.Width + 2f * m : rect.Height + 2f * m;
+        var axis = screen.IsWide ? UIProperty.OffsetX : UIProperty.OffsetY;
+        panel.Offset = Vector2.Zero;
+        panel.Animation = new UIAnimation(
+            new UIClip(PurchaseHouse.ShowClip, 0.35f).Track(axis, new UIKey(0f, away), new UIKey(0.35f, 0f)),
+            new UIClip(PurchaseHouse.HideClip, 0.3f).Track(axis, new UIKey(0f, 0f), new UIKey(0.3f, away, Ease.InOutQuad)));
+        ArrangePanel(panel, rect.Width, rect.Height);
+
+        var strip = List.strip!;
+        float bottom = screen.IsWide ? screen.Size.Y - m : sheet.Y - PlayScreen.Gap;
+        float width = screen.Hud.Width - 2f * m;
+        strip.Place(Vector2.Zero, new Vector2(m, bottom - StripHeight), new Vector2(width, StripHeight));
+        float button = Math.Min(ButtonSize, width / List.houseButtons.Count - 8f);
+        foreach (var icons in List.houseButtons)
+        {
+            icons.button!.OffsetMin = new Vector2(-button / 2f, -button / 2f);
+            icons.button.OffsetMax = new Vector2(button / 2f, button / 2f);
+        }
+    }
+
+    // A panel lower than the full layout needs gets slimmer buttons and drops its hint; a narrow one a
+    // smaller picture, so the price buttons never run over it.
+    private static void ArrangePanel(UINode panel, float width, float height)
+    {
+        bool low = height < PanelHeight - 14f;
+        float ribbonHeight = low ? 46f : 54f;
+        panel.Find("Ribbon")!.Place(new Vector2(0.5f, 0f), new Vector2(0f, low ? 8f : 14f), new Vector2(Math.Min(400f, width - 112f), ribbonHeight));
+        float top = low ? 62f : 86f;
+        float buttonHeight = low ? 58f : 70f;
+        float gap = low ? 8f : 12f;
+        float column = 2f * buttonHeight + gap;
+        float picture = Math.Min(140f, Math.Min(column, MathF.Round(width * 0.3f)));
+        var at = new Vector2(24f, top + (column - picture) / 2f);
+        panel.Find("HousePicture")!.Place(Vector2.Zero, at, new Vector2(picture, picture));
+        float glow = picture * 1.26f;
+        panel.Find("Glow")!.Place(Vector2.Zero, at - new Vector2((glow - picture) / 2f), new Vector2(glow, glow));
+        float buttonWidth = Math.Min(290f, width - 48f - picture - 16f);
+        panel.Find("CashButton")!.Place(new Vector2(1f, 0f), new Vector2(-24f, top), new Vector2(buttonWidth, buttonHeight));
+        panel.Find("GemButton")!.Place(new Vector2(1f, 0f), new Vector2(-24f, top + buttonHeight + gap), new Vector2(buttonWidth, buttonHeight));
+        panel.Find("Hint")!.SetActive(!low);
+    }
 
     /// <summary>Builds the market into <paramref name="play"/>'s screen and registers it with the scene registry.</summary>
     public static MarketLayout Build(Runtime runtime, PlayLayout play)
@@ -80,7 +137,10 @@ public sealed class MarketLayout
             refs.housePurchasePanel = purchasePanel.GameObject;
             refs.houseIcons = [.. Enumerable.Range(0, GameData.Data.houseData.Length).Select(PurchaseHouse.HousePicture)];
         }
-        return new MarketLayout(list, purchasePanel, auction, popup);
+        var market = new MarketLayout(list, purchasePanel, auction, popup);
+        play.Canvas.Resized += size => market.Arrange(PlayScreen.For(size));
+        market.Arrange(play.Screen);
+        return market;
     }
 
     private static HouseList BuildStrip(Runtime runtime, UINode ui)
