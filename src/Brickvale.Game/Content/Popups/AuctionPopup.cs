@@ -21,6 +21,13 @@ public static class AuctionPopup
 {
     public static readonly Vector2 Size = new(470f, 560f);
 
+    // A bid's Sell and Cancel: wide enough for either label at full size in every language.
+    private static readonly Vector2 RowButtonSize = new(112f, 46f);
+    private const float RowButtonGap = 6f;
+
+    // The card's right part the two buttons take, with their margins; the buyer and the offer keep left of it.
+    private static readonly float ButtonsWidth = 8f + 2f * RowButtonSize.X + RowButtonGap + 12f;
+
     public static GameObject Build(Runtime runtime)
     {
         var kit = PopupKit.Begin<SellYourHousePopup>(runtime, "AuctionPopup", GameState.NONE, TextKeys.Labels.Auction, Size);
@@ -78,15 +85,15 @@ public static class AuctionPopup
         buyer.AnchorMin = Vector2.Zero;
         buyer.AnchorMax = new Vector2(1f, 0f);
         buyer.OffsetMin = new Vector2(12f, 4f);
-        buyer.OffsetMax = new Vector2(-214f, 28f);
+        buyer.OffsetMax = new Vector2(-ButtonsWidth, 28f);
         var bid = card.Add(new UIText("BidText") { FontSize = 24f, Color = PlayLayout.GoldDark, Align = TextAlign.Left });
         bid.AnchorMin = Vector2.Zero;
         bid.AnchorMax = new Vector2(1f, 0f);
         bid.OffsetMin = new Vector2(12f, 28f);
-        bid.OffsetMax = new Vector2(-214f, 60f);
+        bid.OffsetMax = new Vector2(-ButtonsWidth, 60f);
 
         var item = new BidItem { root = root, bidText = bid, buyerName = buyer, house = entry };
-        var sell = RowButton(card, "SellButton", TextKeys.Labels.Sell, PopupKit.Green, -108f);
+        var sell = RowButton(card, "SellButton", TextKeys.Labels.Sell, PopupKit.Green, -8f - RowButtonSize.X - RowButtonGap);
         var cancel = RowButton(card, "CancelButton", TextKeys.Labels.Cancel, PopupKit.Red, -8f);
         sell.Clicked += item.OnClickSell;
         cancel.Clicked += item.OnClickCancel;
@@ -96,9 +103,9 @@ public static class AuctionPopup
     private static UIButton RowButton(UINode card, string name, string labelKey, Color color, float x)
     {
         var button = card.Add(new UIButton(name) { Color = color, CornerRadius = 14f });
-        button.Place(new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(96f, 46f));
+        button.Place(new Vector2(1f, 0.5f), new Vector2(x, 0f), RowButtonSize);
         var label = button.Add(new UIText("Label", LocalizationSystem.GetLocalizedValue(labelKey)) { FontSize = 20f, Color = Color.White, Outline = true });
-        label.Stretch(6f);
+        label.Stretch(4f);
         return button;
     }
 }

@@ -72,13 +72,16 @@ public static class DailyRewardsPopup
         var icon = bg.Add(new UIImage("Icon", "icon/coin"));
         icon.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(58f, 58f));
         var reward = bg.Add(new UIText("Reward") { FontSize = 24f, Color = PopupKit.Slate });
-        reward.Place(new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(124f, 30f));
+        reward.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(124f, 30f));
         var strip = bg.Add(new UIImage("Strip", "pill") { Color = PopupKit.Grey });
-        strip.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(112f, 28f));
+        strip.Place(new Vector2(0.5f, 1f), new Vector2(0f, -7f), new Vector2(124f, 30f));
         strip.Animation = new UIAnimation(new UIClip("Breathe", 1f, loop: true)
             .Track(UIProperty.Scale, new UIKey(0f, 1f), new UIKey(0.5f, 1.08f, Ease.InOutQuad), new UIKey(1f, 1f, Ease.InOutQuad)));
-        var claim = strip.Add(new UIText("ClaimText", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Claim)) { FontSize = 16f, Color = Color.White, Outline = true });
+        var claim = strip.Add(new UIText("ClaimText", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.Claim)) { FontSize = 20f, Color = Color.White, Outline = true });
         claim.Stretch(2f);
+        // Clear of the pill's round ends.
+        claim.OffsetMin = new Vector2(8f, 2f);
+        claim.OffsetMax = new Vector2(-8f, -2f);
         var mark = bg.Add(new UIImage("Claimed", "circle") { Color = PopupKit.Green, OutlineWidth = 3f, OutlineColor = Color.White, Shadow = true });
         mark.Place(new Vector2(1f, 0f), new Vector2(8f, -8f), new Vector2(40f, 40f));
         mark.Add(new UIImage("Tick", "icon/check") { Color = Color.White }).Stretch(7f);

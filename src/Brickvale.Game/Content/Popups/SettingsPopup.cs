@@ -67,7 +67,10 @@ public static class SettingsPopup
     // The confirmation: the same card as a popup's, with a red ribbon for the warning, over a second dim.
     private static UINode ResetConfirm(PopupKit kit)
     {
-        var size = new Vector2(420f, 380f);
+        // As wide as the settings under it, and its ribbon and buttons as wide as it allows: the reset's
+        // label is the longest of the popup in several languages and keeps its size here.
+        var size = new Vector2(440f, 380f);
+        var button = new Vector2(size.X - 40f, PopupKit.WideButton.Y);
         var layer = kit.Screen.Add(new UIGroup("ResetConfirm"));
         layer.Stretch();
         layer.Add(new UIImage("Dim", "panel") { Color = PopupKit.Dim, RaycastTarget = true }).Stretch();
@@ -78,11 +81,12 @@ public static class SettingsPopup
         card.Animation = new UIAnimation(new UIClip(UIEffects.ShowClip, 0.3f).Track(UIProperty.Scale, new UIKey(0f, 0.75f), new UIKey(0.3f, 1f, Ease.OutBack))) { PlayOnActivate = true };
 
         var ribbon = card.Add(new UIImage("Ribbon", "ribbon") { Color = PopupKit.Red, SecondaryColor = Color.Hex("#D93A40"), CornerRadius = 14f });
-        ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -PopupKit.RibbonHeight / 2f + 4f), new Vector2(size.X - 48f, PopupKit.RibbonHeight));
+        ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -PopupKit.RibbonHeight / 2f + 4f), new Vector2(size.X + 40f, PopupKit.RibbonHeight));
         var title = ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.ResetProgress)) { FontSize = 28f, Color = Color.White, Outline = true });
         title.Stretch();
-        title.OffsetMin = new Vector2(24f, 6f);
-        title.OffsetMax = new Vector2(-24f, -6f);
+        // The ribbon's ends reach past the card; the title keeps to its middle, clear of the close cross on its right end.
+        title.OffsetMin = new Vector2(64f, 6f);
+        title.OffsetMax = new Vector2(-64f, -6f);
 
         var body = card.Add(new UINode("Body"));
         body.Stretch();
@@ -90,8 +94,8 @@ public static class SettingsPopup
         kit.Message(body, LocalizationSystem.GetLocalizedValue(TextKeys.Labels.ResetWarning), new Vector2(0f, 14f), new Vector2(360f, 84f), 26f);
         var note = kit.Message(body, LocalizationSystem.GetLocalizedValue(TextKeys.ResetCopyKept), new Vector2(0f, 102f), new Vector2(360f, 48f), 17f);
         note.Color = PopupKit.Slate.WithAlpha(0.75f);
-        kit.Button(body, SettingsPopUp.ResetConfirmID, TextKeys.Labels.ResetProgress, null, PopupKit.Red, new Vector2(0f, 162f), PopupKit.WideButton);
-        kit.Button(body, SettingsPopUp.ResetCancelID, TextKeys.Labels.Cancel, null, PopupKit.Green, new Vector2(0f, 240f), PopupKit.WideButton);
+        kit.Button(body, SettingsPopUp.ResetConfirmID, TextKeys.Labels.ResetProgress, null, PopupKit.Red, new Vector2(0f, 162f), button);
+        kit.Button(body, SettingsPopUp.ResetCancelID, TextKeys.Labels.Cancel, null, PopupKit.Green, new Vector2(0f, 240f), button);
 
         var popUp = kit.PopUp;
         var close = card.Add(new UIButton("CloseButton", "circle") { Color = PopupKit.Red, OutlineWidth = 3f, OutlineColor = Color.White, Shadow = true });

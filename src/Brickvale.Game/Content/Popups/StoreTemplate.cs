@@ -21,6 +21,7 @@ public static class StoreTemplate
 
     public static readonly Vector2 Size = new(480f, 760f);
     public const float RowHeight = 108f;
+    private const float BadgeWidth = 148f;
 
     public static GameObject Build(Runtime runtime)
     {
@@ -110,7 +111,8 @@ public static class StoreTemplate
         if (badged)
         {
             var ribbon = row.Add(new UIImage("Badge", "ribbon") { Color = PopupKit.Red, SecondaryColor = Color.Hex("#D9383E"), CornerRadius = 8f });
-            ribbon.Place(Vector2.Zero, new Vector2(-8f, -10f), new Vector2(118f, 28f));
+            // Wide enough for the longest tag of every language at its full size, and high enough to clear the pack's name.
+            ribbon.Place(Vector2.Zero, new Vector2(-10f, -14f), new Vector2(BadgeWidth, 28f));
             ribbon.Add(new UIText("BadgeText", LocalizationSystem.GetLocalizedValue(layout.badge)) { FontSize = 15f, Color = Color.White, Outline = true }).Stretch(3f);
         }
 
