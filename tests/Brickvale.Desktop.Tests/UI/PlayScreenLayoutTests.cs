@@ -54,6 +54,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
             Show(runtime, window);
             var where = $"{window.X}x{window.Y}";
             CheckTexts(runtime, where, problems);
+            CheckTextsClearOfButtons(PlayCanvas(runtime), where, problems);
             CheckParts(runtime, where, problems);
             CheckRows(where, problems);
             CheckHouseClear(runtime, where, problems);
@@ -170,6 +171,21 @@ public sealed class PlayScreenLayoutTests : IDisposable
             }
         var seconds = LocalizationSystem.GetLocalizedValue(TextKeys.Seconds);
         Measure(row.cashPerSecond, "123456/<size=15>" + seconds + "</size>", scale, where, problems);
+    }
+
+    // A counter's text box that runs right up to the button beside it in the same pill lets a long number
+    // touch the button: every text keeps a few pixels from the buttons at its sides.
+    internal static void CheckTextsClearOfButtons(UICanvas canvas, string where, List<string> problems)
+    {
+        const float gap = 2f;
+        foreach (var text in All(canvas.Root).OfType<UIText>().Where(t => t.ActiveInHierarchy && t.Parent != null))
+        {
+            var r = text.ScreenRect;
+            var widened = new Rect(r.X - gap, r.Y, r.Width + 2f * gap, r.Height);
+            foreach (var button in text.Parent!.Children.OfType<UIButton>().Where(b => b.ActiveInHierarchy))
+                if (Overlap(widened, button.ScreenRect))
+                    problems.Add($"{where}: {text.Name} at {r} touches {button.Name} at {button.ScreenRect}");
+        }
     }
 
     // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
