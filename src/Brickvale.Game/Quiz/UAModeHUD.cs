@@ -40,7 +40,7 @@ public sealed class UAModeHUD : Component
     /// <summary>Most the shown fill moves per second towards its target.</summary>
     public const float FillSpeed = 0.2f;
 
-    /// <summary>Width of a full bar, in reference units.</summary>
+    /// <summary>Width of a full bar, in reference units, where the display has room for it.</summary>
     public const float BarWidth = 290f;
 
     /// <summary>The clip of <see cref="progressStarAnim"/> played on a correct answer.</summary>
@@ -74,6 +74,9 @@ public sealed class UAModeHUD : Component
 
     /// <summary>The bar's fill; its width follows <see cref="currentFill"/>.</summary>
     public UINode houseProgressFill = new("HouseProgressFill");
+
+    /// <summary>Width of a full bar as the window's layout draws it.</summary>
+    public float barWidth = BarWidth;
 
     /// <summary>The star at the bar's end; its animation has the clip <see cref="FillTrigger"/>.</summary>
     public UINode progressStarAnim = new("ProgressStar");
@@ -125,7 +128,7 @@ public sealed class UAModeHUD : Component
         }
         if (claimButton.ActiveSelf != isLevelClaimAvailable)
             claimButton.SetActive(isLevelClaimAvailable);
-        houseProgressFill.Size = new System.Numerics.Vector2(currentFill * BarWidth, houseProgressFill.Size.Y);
+        houseProgressFill.Size = new System.Numerics.Vector2(currentFill * barWidth, houseProgressFill.Size.Y);
 
         if (CurrencyManager.Instance is { } currency)
         {

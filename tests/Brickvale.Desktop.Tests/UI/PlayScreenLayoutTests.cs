@@ -54,6 +54,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
             Show(runtime, window);
             var where = $"{window.X}x{window.Y}";
             CheckTexts(runtime, where, problems);
+            CheckTextsClearOfButtons(PlayCanvas(runtime), where, problems);
             CheckParts(runtime, where, problems);
             CheckRows(where, problems);
             CheckHouseClear(runtime, where, problems);
@@ -101,7 +102,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
         CheckApart(where, parent, names.Select(n => parent.Find(n)!).ToList(), problems);
 
     // The parts lie inside their parent and clear of each other.
-    private static void CheckApart(string where, UINode parent, IReadOnlyList<UINode> parts, List<string> problems)
+    internal static void CheckApart(string where, UINode parent, IReadOnlyList<UINode> parts, List<string> problems)
     {
         for (int i = 0; i < parts.Count; i++)
         {
@@ -172,8 +173,23 @@ public sealed class PlayScreenLayoutTests : IDisposable
         Measure(row.cashPerSecond, "123456/<size=15>" + seconds + "</size>", scale, where, problems);
     }
 
+    // A counter's text box that runs right up to the button beside it in the same pill lets a long number
+    // touch the button: every text keeps a few pixels from the buttons at its sides.
+    internal static void CheckTextsClearOfButtons(UICanvas canvas, string where, List<string> problems)
+    {
+        const float gap = 2f;
+        foreach (var text in All(canvas.Root).OfType<UIText>().Where(t => t.ActiveInHierarchy && t.Parent != null))
+        {
+            var r = text.ScreenRect;
+            var widened = new Rect(r.X - gap, r.Y, r.Width + 2f * gap, r.Height);
+            foreach (var button in text.Parent!.Children.OfType<UIButton>().Where(b => b.ActiveInHierarchy))
+                if (Overlap(widened, button.ScreenRect))
+                    problems.Add($"{where}: {text.Name} at {r} touches {button.Name} at {button.ScreenRect}");
+        }
+    }
+
     // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
-    private static void Measure(UIText label, string text, float scale, string where, List<string> problems)
+    internal static void Measure(UIText label, string text, float scale, string where, List<string> problems)
     {
         var box = label.ScreenRect;
         var runs = RichText.Parse(text, label.Color, label.FontSize);
@@ -249,7 +265,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
                 problems.Add($"{where}: {part.Name} at {part.ScreenRect} covers the house at {house}");
     }
 
-    private static Vector2 Project(Brickvale.Engine.Rendering.Camera camera, Vector3 point, Vector2 size)
+    internal static Vector2 Project(Brickvale.Engine.Rendering.Camera camera, Vector3 point, Vector2 size)
     {
         var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
         float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -258,7 +274,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
         return new Vector2((1f + x) / 2f * size.X, (1f - y) / 2f * size.Y);
     }
 
-    private static IEnumerable<UINode> All(UINode node)
+    internal static IEnumerable<UINode> All(UINode node)
     {
         yield return node;
         foreach (var child in node.Children)
@@ -266,9 +282,9 @@ public sealed class PlayScreenLayoutTests : IDisposable
                 yield return d;
     }
 
-    private static bool Inside(Rect r, Rect area) =>
+    internal static bool Inside(Rect r, Rect area) =>
         r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f;
 
-    private static bool Overlap(Rect a, Rect b) =>
+    internal static bool Overlap(Rect a, Rect b) =>
         a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
 }

@@ -282,7 +282,7 @@ public sealed class PlayLayout
         if (gems.Find("FreeGemButton") is { } freeGems)
         {
             freeGems.SetActive(!screen.IsCompact);
-            Hud.totalGem_Text.OffsetMax = new Vector2(screen.IsCompact ? -12f : -46f, Hud.totalGem_Text.OffsetMax.Y);
+            Hud.totalGem_Text.OffsetMax = new Vector2(screen.IsCompact ? -12f : -GemButtonRoom, Hud.totalGem_Text.OffsetMax.Y);
         }
 
         // Row 2: income, multiplier, this run's gain.
@@ -362,7 +362,7 @@ public sealed class PlayLayout
         var gemPill = Pill(hudGroup, "GemPill", new Vector2(Margin + 208f, Margin), new Vector2(132f, 56f));
         gemPill.Add(new UIImage("Gem", "icon/gem")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
         var gemText = gemPill.Add(new UIText("TotalGem", "0") { FontSize = 26f, Color = GemViolet });
-        InsetRight(gemText, 54f);
+        InsetRight(gemText, 52f);
         gemPill.Animation = Pulse();
 
         // Row 2: income per second, multiplier, this run's gain.
@@ -424,6 +424,15 @@ public sealed class PlayLayout
             successPanel = success,
         };
     }
+
+    /// <summary>
+    /// What the button at a counter's right end takes from the counter's text: the button, its inset from the
+    /// pill's end, and a gap so a long number never runs up against it.
+    /// </summary>
+    public const float PillButtonRoom = 6f + 40f + 4f;
+
+    /// <summary>The same for the short gem counter, which has only room for a narrower gap.</summary>
+    public const float GemButtonRoom = 6f + 40f + 2f;
 
     /// <summary>How far a ribbon's folded tails reach in from each end; text keeps clear of them.</summary>
     public const float RibbonTail = 18f;

@@ -55,7 +55,7 @@ public static class RewardsLayout
         var cashText = hud.totalCash_Text;
         var pill = cashText.Parent!;
         // The counter gives the button the right end of its pill.
-        cashText.OffsetMax = new Vector2(-46f, cashText.OffsetMax.Y);
+        cashText.OffsetMax = new Vector2(-PlayLayout.PillButtonRoom, cashText.OffsetMax.Y);
         var plus = pill.Add(new UIButton("InstantFundButton", "circle") { Color = PlayLayout.Green, OutlineWidth = 2f, OutlineColor = Color.White, Shadow = true });
         plus.Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 40f));
         plus.Add(new UIText("Plus", "+") { FontSize = 32f, Color = Color.White, Outline = true }).Stretch(2f);
@@ -72,7 +72,7 @@ public static class RewardsLayout
         // so it follows the counter wherever the window's layout puts it.
         var gemText = hud.totalGem_Text;
         var gemPill = gemText.Parent!;
-        gemText.OffsetMax = new Vector2(-46f, gemText.OffsetMax.Y);
+        gemText.OffsetMax = new Vector2(-PlayLayout.GemButtonRoom, gemText.OffsetMax.Y);
         var button = gemPill.Add(new UIButton("FreeGemButton", "circle") { Color = PlayLayout.Gold, OutlineWidth = 2f, OutlineColor = Color.White, Shadow = true });
         button.Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 40f));
         button.Add(new UIImage("Video", "icon/video") { Color = Color.White }).Stretch(3f);

@@ -52,10 +52,11 @@ public static class QuizScene
         // The quiz has no upgrade list to add the income up: it shows, and pays, the income last worked out.
         currency.cashPerSecond = Math.Max(UserPrefs.totalCPS, UpgradeButtonList.BaseIncome);
 
-        BuildCamera(runtime);
+        var (camera, back) = BuildCamera(runtime);
         var (house, layers) = BuildHouse(runtime, content);
 
         var hud = QuizLayout.Build(runtime, content.questions.Max(q => q.options.Count));
+        hud.GameObject.GetComponent<UICanvas>()!.Resized += size => camera.LocalPosition = CameraPlace(back, camera.LocalRotation, size);
         hud.undercoatCorrect = GroupUnder(runtime, house, "Undercoat Correct", content.undercoatCorrect.Select(n => layers[n]));
         if (content.underCoatDirty is { } dirty)
         {
@@ -89,7 +90,37 @@ public static class QuizScene
         })],
     };
 
-    private static void BuildCamera(Runtime runtime)
+    /// <summary>
+    /// Where the camera sits, seen from the rig, looking along <paramref name="rotation"/> from the direction
+    /// <paramref name="back"/>, so the house takes the same place in the room the screen leaves it on a canvas
+    /// of <paramref name="size"/> as it does on the reference screen: pulled back where the room is smaller
+    /// (never closer) and moved to the room's middle. On a screen of the reference's shape it is the authored place.
+    /// </summary>
+    public static Vector3 CameraPlace(Vector3 back, Quaternion rotation, Vector2 size)
+    {
+        var referenceSize = UISystem.ReferenceSize;
+        var reference = HouseArea(referenceSize);
+        var view = HouseArea(size);
+        float aspect = size.X / size.Y, referenceAspect = referenceSize.X / referenceSize.Y;
+        // In half-heights of the window, as the camera sees them.
+        float scale = Math.Min(1f, Math.Min(view.HalfHeight / reference.HalfHeight,
+            view.HalfWidth * aspect / (reference.HalfWidth * referenceAspect)));
+        float lift = view.CenterY - scale * reference.CenterY;
+        float pan = view.CenterX * aspect - scale * reference.CenterX * referenceAspect;
+        float distance = CameraDistance / scale;
+        float unit = distance * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        return back * distance - up * (unit * lift) - right * (unit * pan);
+    }
+
+    private static Camera.CameraFraming.ViewArea HouseArea(Vector2 size)
+    {
+        var area = QuizLayout.HouseView(PlayScreen.For(size));
+        return Camera.CameraFraming.ViewArea.Of(area.X, area.Y, area.Width, area.Height, size);
+    }
+
+    private static (Transform Camera, Vector3 Back) BuildCamera(Runtime runtime)
     {
         var rig = runtime.CreateObject("QuizCameraRig");
         rig.Transform.Position = LookAt;
@@ -97,9 +128,10 @@ public static class QuizScene
         var cameraObject = runtime.CreateObject("QuizCamera", rig);
         float pitch = CameraPitch * MathF.PI / 180f, yaw = CameraYaw * MathF.PI / 180f;
         var back = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
-        cameraObject.Transform.LocalPosition = back * CameraDistance;
         cameraObject.Transform.LocalRotation = Basis.Look(-back);
+        cameraObject.Transform.LocalPosition = CameraPlace(back, cameraObject.Transform.LocalRotation, UISystem.ReferenceSize);
         cameraObject.AddComponent<Engine.Rendering.Camera>().FieldOfView = FieldOfView;
+        return (cameraObject.Transform, back);
     }
 
     private static (GameObject House, Dictionary<string, GameObject> Layers) BuildHouse(Runtime runtime, QuizContent content)
