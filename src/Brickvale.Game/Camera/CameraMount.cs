@@ -3,7 +3,6 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.House;
-using Brickvale.Game.Frame;
 using Brickvale.Game.House.Tools;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
 using HouseRecord = Brickvale.Game.House.Model.House;
@@ -47,6 +46,9 @@ public sealed class CameraMount : Component
     /// to spare).
     /// </summary>
     public CameraFraming.Framing customizeFraming = CameraFraming.Default;
+
+    /// <summary>The customization screen is open: the finished house is shown with <see cref="customizeFraming"/>.</summary>
+    public bool customizing;
 
     /// <summary>The framing shown now, easing towards the one the house's state asks for.</summary>
     public CameraFraming.Framing framing = CameraFraming.Default;
@@ -94,7 +96,7 @@ public sealed class CameraMount : Component
         snap |= !_placed;
         _placed = true;
 
-        var goal = house is { isCompleted: true } ? UserPrefs.isCustomizing ? customizeFraming : completedFraming : buildFraming;
+        var goal = house is { isCompleted: true } ? customizing ? customizeFraming : completedFraming : buildFraming;
         var arm = camera.Transform.Parent;
         bool hasArm = arm != null && arm != Transform;
         float height = hasArm ? arm!.LocalPosition.Y : 0f;
