@@ -3,6 +3,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.House;
+using Brickvale.Game.House.Tools;
 using EngineCamera = Brickvale.Engine.Rendering.Camera;
 using HouseRecord = Brickvale.Game.House.Model.House;
 
@@ -38,6 +39,16 @@ public sealed class CameraMount : Component
 
     /// <summary>Framing of the finished house, which fits whichever way it is turned.</summary>
     public CameraFraming.Framing completedFraming = CameraFraming.Default;
+
+    /// <summary>
+    /// Framing of the finished house on the customization screen: the completed framing, pulled back where
+    /// the overview's higher, steeper look would otherwise cut the house off (a wide window has no height
+    /// to spare).
+    /// </summary>
+    public CameraFraming.Framing customizeFraming = CameraFraming.Default;
+
+    /// <summary>The customization screen is open: the finished house is shown with <see cref="customizeFraming"/>.</summary>
+    public bool customizing;
 
     /// <summary>The framing shown now, easing towards the one the house's state asks for.</summary>
     public CameraFraming.Framing framing = CameraFraming.Default;
@@ -85,7 +96,7 @@ public sealed class CameraMount : Component
         snap |= !_placed;
         _placed = true;
 
-        var goal = house is { isCompleted: true } ? completedFraming : buildFraming;
+        var goal = house is { isCompleted: true } ? customizing ? customizeFraming : completedFraming : buildFraming;
         var arm = camera.Transform.Parent;
         bool hasArm = arm != null && arm != Transform;
         float height = hasArm ? arm!.LocalPosition.Y : 0f;
@@ -121,7 +132,7 @@ public sealed class CameraMount : Component
         var points = house != null ? Corners(house) : [];
         if (points.Count == 0 || !(screen.Y > 0f))
         {
-            buildFraming = completedFraming = CameraFraming.Default;
+            buildFraming = completedFraming = customizeFraming = CameraFraming.Default;
             return;
         }
         float aspect = screen.X / screen.Y;
@@ -142,6 +153,18 @@ public sealed class CameraMount : Component
         // The garden's trees, statues and fountain stay clear of the side buttons as the finished house is first shown.
         completedFraming = CameraFraming.Fit(Relative(around, completedPivot), CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect,
             view, Relative(TallGarden(house), completedPivot));
+        customizeFraming = completedFraming;
+        if (house.data?.defaultPosition is { } overview)
+        {
+            // The rig stands at the overview point facing its forward; the arm lifts the camera in the rig's frame.
+            var facing = Facing.LookRotation(overview.Forward);
+            var overviewPivot = overview.Position + Vector3.Transform(Vector3.UnitY * settings.cameraCompletionPosition_Y, facing);
+            var inverse = Quaternion.Inverse(facing);
+            var seen = points.Select(p => Vector3.Transform(p - overviewPivot, inverse)).ToList();
+            var fit = CameraFraming.Fit(seen, CameraFraming.Look(settings.cameraRotationOffset), settings.targetFovOnCompletion, aspect, view);
+            if (fit.Distance > completedFraming.Distance)
+                customizeFraming = fit;
+        }
     }
 
     /// <summary>Below this height a garden piece (turf, paving, a bed) may pass behind a button unmissed.</summary>

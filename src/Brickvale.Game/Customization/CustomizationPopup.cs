@@ -86,6 +86,8 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
         {
             rig.Enabled = true;
             rig.FocusTarget(allLayerData?.defaultPosition, 1f);
+            if (rig.GetComponent<CameraMount>() is { } mount)
+                mount.customizing = true;
         }
     }
 
@@ -93,6 +95,8 @@ public sealed class CustomizationPopup : PopUp, ICustomizationEditor
     protected override void OnDisable()
     {
         UserPrefs.isCustomizing = false;
+        if (Rig?.GetComponent<CameraMount>() is { } mount)
+            mount.customizing = false;
         takeHiResShot = false;
         _originalHeld = false;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.Rendering;
 using Brickvale.Engine.UI;
+using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.House.Model;
 
 namespace Brickvale.Game.Content.Houses;
@@ -137,16 +138,45 @@ internal sealed partial class HouseBuilder
         var obj = _kit.Point(_root, "Customization Buttons", Vector3.Zero, Quaternion.Identity);
         var canvas = obj.AddComponent<UICanvas>();
         canvas.SortOrder = 5;
+        canvas.MinimumScale = PlayScreen.MinimumScale;
         string[] icons = ["icon/paint", "icon/rooftile", "icon/window", "icon/door"];
         for (var i = 0; i < data.data.Length; i++)
         {
             int index = i;
             var button = canvas.Root.Add(new UIButton($"Customize {data.data[i].partName}") { Sprite = "circle", Color = Color.White, Shadow = true, RaycastTarget = true });
-            button.Place(new Vector2(1f, 0.32f), new Vector2(-16f, i * 96f), new Vector2(80f, 80f));
             button.Add(new UIImage("Icon", icons[i % icons.Length]) { Color = Color.Hex("#24324A") }).Stretch(10f);
             button.Clicked += () => data.OnClickCustomize(index);
         }
+        canvas.Resized += size => ArrangeGroupButtons(canvas.Root, PlayScreen.For(size));
+        ArrangeGroupButtons(canvas.Root, PlayScreen.For(UISystem.ReferenceSize));
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>Largest side of a group button, and the smallest a short house area squeezes them to.</summary>
+    private const float GroupButtonSize = 80f;
+    private const float SmallestGroupButton = 40f;
+
+    // A column at the right of the house's area, in its middle, shrunk to fit a short area.
+    private static void ArrangeGroupButtons(UINode root, PlayScreen screen)
+    {
+        var area = CustomizationLayout.GroupArea(screen);
+        int count = root.Children.Count;
+        float gap = 16f;
+        float size = (area.Height - (count - 1) * gap) / count;
+        if (size < GroupButtonSize * 0.8f)
+        {
+            gap = 8f;
+            size = (area.Height - (count - 1) * gap) / count;
+        }
+        size = Math.Clamp(size, SmallestGroupButton, GroupButtonSize);
+        float column = count * size + (count - 1) * gap;
+        float top = area.Y + Math.Max(0f, (area.Height - column) / 2f);
+        for (int i = 0; i < count; i++)
+        {
+            var button = root.Children[i];
+            button.Place(Vector2.Zero, new Vector2(area.Right - size, top + i * (size + gap)), new Vector2(size, size));
+            button.Children[0].Stretch(size / 8f);
+        }
     }
 }
