@@ -9,6 +9,7 @@ using Brickvale.Game.Customization;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Services;
+using static Brickvale.Desktop.Tests.TestSupport.LayoutProbe;
 
 namespace Brickvale.Desktop.Tests.UI;
 
@@ -21,11 +22,6 @@ namespace Brickvale.Desktop.Tests.UI;
 [Collection(GameStaticsCollection.Name)]
 public sealed class CustomizationScreenLayoutTests : IDisposable
 {
-    private static readonly Lazy<FontChoice> Fonts = new(FontChoice.Find);
-
-    private static readonly Vector2[] Windows =
-        [new(360, 640), new(540, 960), new(720, 1280), new(1080, 1920), new(1280, 720)];
-
     private Runtime? _runtime;
 
     public void Dispose() => GameStatics.ResetAll();
@@ -112,32 +108,4 @@ public sealed class CustomizationScreenLayoutTests : IDisposable
         }
     }
 
-    // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
-    private static void Measure(UIText label, string text, float scale, string where, List<string> problems)
-    {
-        var box = label.ScreenRect;
-        var runs = RichText.Parse(text, label.Color, label.FontSize);
-        var layout = new TextLayout();
-        layout.Build(runs, scale, box.Width, box.Height, label.Align, label.VerticalAlign, label.WordWrap, label.AutoShrink, label.Bold,
-            Fonts.Value, UIRenderer.MinimumTextSize * scale);
-        float smallest = layout.Glyphs.Count == 0 ? float.MaxValue : layout.Glyphs.Min(g => g.Em);
-        if (smallest < 14f - 0.05f)
-            problems.Add($"{where}: \"{text}\" in {label.Name} is drawn at {smallest:F1} px");
-        if (layout.Width > box.Width + 1f || layout.Height > box.Height * 1.05f + 1f)
-            problems.Add($"{where}: \"{text}\" in {label.Name} needs {layout.Width:F0}x{layout.Height:F0} px of a {box.Width:F0}x{box.Height:F0} box");
-    }
-
-    private static IEnumerable<UINode> All(UINode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-            foreach (var d in All(child))
-                yield return d;
-    }
-
-    private static bool Inside(Rect r, Rect area) =>
-        r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
 }

@@ -13,6 +13,7 @@ using Brickvale.Game.Localization;
 using Brickvale.Game.Market;
 using Brickvale.Game.Rewards;
 using Brickvale.Game.Services;
+using static Brickvale.Desktop.Tests.TestSupport.LayoutProbe;
 
 namespace Brickvale.Desktop.Tests.UI;
 
@@ -25,8 +26,6 @@ namespace Brickvale.Desktop.Tests.UI;
 [Collection(GameStaticsCollection.Name)]
 public sealed class PopupLabelLayoutTests : IDisposable
 {
-    private static readonly Lazy<FontChoice> Fonts = new(FontChoice.Find);
-
     private static readonly Vector2 Window = new(540, 960);
 
     private const float SmallestTag = 14f;
@@ -111,30 +110,18 @@ public sealed class PopupLabelLayoutTests : IDisposable
 
     private static IEnumerable<UIText> Texts(GameObject popup) => All(popup.GetComponent<UICanvas>()!.Root).OfType<UIText>();
 
-    private static IEnumerable<UINode> All(UINode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-            foreach (var d in All(child))
-                yield return d;
-    }
-
     // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
     private static void Measure(UIText label, string text, float smallestAllowed, List<string> problems)
     {
         var box = label.ScreenRect;
-        var scale = UISystem.ScaleFor(Window, 0f);
-        var runs = RichText.Parse(text, label.Color, label.FontSize);
-        var layout = new TextLayout();
-        layout.Build(runs, scale, box.Width, box.Height, label.Align, label.VerticalAlign, label.WordWrap, label.AutoShrink, label.Bold,
-            Fonts.Value, UIRenderer.MinimumTextSize * scale);
-        float smallest = layout.Glyphs.Count == 0 ? float.MaxValue : layout.Glyphs.Min(g => g.Em);
+        var layout = Layout(label, text, UISystem.ScaleFor(Window, 0f));
+        float smallest = Smallest(layout);
         var where = $"\"{text}\" in {label.Parent?.Name}/{label.Name}";
         if (smallest < smallestAllowed - 0.05f)
             problems.Add($"{where} is drawn at {smallest:F1} px, under {smallestAllowed} px");
         if (layout.Shrink < LeastShrink)
             problems.Add($"{where} is shrunk to {layout.Shrink:P0} of its size");
-        if (layout.Width > box.Width + 1f || layout.Height > box.Height * 1.05f + 1f)
+        if (!Fits(layout, box))
             problems.Add($"{where} needs {layout.Width:F0}x{layout.Height:F0} px of a {box.Width:F0}x{box.Height:F0} box");
     }
 }

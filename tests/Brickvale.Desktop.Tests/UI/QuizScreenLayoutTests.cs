@@ -10,6 +10,7 @@ using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Localization;
 using Brickvale.Game.Quiz;
+using static Brickvale.Desktop.Tests.TestSupport.LayoutProbe;
 using static Brickvale.Desktop.Tests.UI.PlayScreenLayoutTests;
 using HouseRecord = Brickvale.Game.House.Model.House;
 
@@ -23,9 +24,6 @@ namespace Brickvale.Desktop.Tests.UI;
 [Collection(GameStaticsCollection.Name)]
 public sealed class QuizScreenLayoutTests : IDisposable
 {
-    private static readonly Vector2[] Windows =
-        [new(360, 640), new(540, 960), new(720, 1280), new(1080, 1920), new(1280, 720)];
-
     private const string LongAmount = "999.9M";
 
     private const float FoundationDip = 12f;
