@@ -13,6 +13,9 @@ internal static class LayoutProbe
 {
     public static readonly Lazy<FontChoice> Fonts = new(FontChoice.Find);
 
+    /// <summary>Every language the game ships, as theory data.</summary>
+    public static TheoryData<string> Languages => new("en", "es", "fr", "ru", "ja", "ko", "zh-Hans", "zh-Hant");
+
     public static readonly Vector2[] Windows =
         [new(360, 640), new(540, 960), new(720, 1280), new(1080, 1920), new(1280, 720)];
 

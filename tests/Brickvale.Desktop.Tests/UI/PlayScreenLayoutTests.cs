@@ -33,14 +33,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
     public void Dispose() => GameStatics.ResetAll();
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("es")]
-    [InlineData("fr")]
-    [InlineData("ru")]
-    [InlineData("ja")]
-    [InlineData("ko")]
-    [InlineData("zh-Hans")]
-    [InlineData("zh-Hant")]
+    [MemberData(nameof(Languages), MemberType = typeof(LayoutProbe))]
     public void The_play_screen_keeps_its_texts_readable_its_parts_apart_and_the_house_clear_at_every_window_size(string language)
     {
         var runtime = Boot(language);

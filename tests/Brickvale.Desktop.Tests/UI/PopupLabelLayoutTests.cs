@@ -35,14 +35,7 @@ public sealed class PopupLabelLayoutTests : IDisposable
     public void Dispose() => GameStatics.ResetAll();
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("es")]
-    [InlineData("fr")]
-    [InlineData("ru")]
-    [InlineData("ja")]
-    [InlineData("ko")]
-    [InlineData("zh-Hans")]
-    [InlineData("zh-Hant")]
+    [MemberData(nameof(Languages), MemberType = typeof(LayoutProbe))]
     public void The_popups_short_labels_stay_readable_and_fit_their_boxes(string language)
     {
         var runtime = GameBoot.Create(new GameBootOptions
