@@ -84,7 +84,11 @@ public sealed class DailyRewardButton
         var dayWord = LocalizationSystem.GetLocalizedValue(TextKeys.Day).ToUpper(CultureInfo.CurrentCulture);
         txtDay.Text = dayWord + " " + day.ToString(CultureInfo.CurrentCulture);
         if (_reward != null)
-            txtReward.Text = UtilityClass.AbbreviateNumber(Economy.GameData.Data.DailyRewardMl * _reward.amount);
+        {
+            var shown = UtilityClass.AbbreviateNumber(Economy.GameData.Data.DailyRewardMl * _reward.amount);
+            // A booster's amount is a time: without its unit, as on the claim panel, it reads like a count of something.
+            txtReward.Text = _reward.rewardType == DailyRewards.RewardType.Booster ? shown + LocalizationSystem.GetLocalizedValue(TextKeys.Sec) : shown;
+        }
         button.RaycastTarget = true;
 
         if (isAvailable)

@@ -17,6 +17,9 @@ public sealed class TutorialGuide : Component
 
     private const float Margin = 16f;
 
+    // Between the words and what they keep off.
+    private const float Gap = 14f;
+
     /// <summary>The canvas the overlays are drawn on; left out when asking what a touch would reach.</summary>
     public UICanvas? canvas;
 
@@ -61,10 +64,24 @@ public sealed class TutorialGuide : Component
         overlay.hand.OffsetMin = handAt;
         overlay.hand.OffsetMax = handAt + hand;
 
+        // The words keep off the hole and off all they are about, above it or below it and the hand; on the
+        // side facing the middle of the screen when both have room, else on the side with more.
+        var keep = hole;
+        if (overlay.about() is { } about && about != target && about.ActiveInHierarchy)
+        {
+            var a = about.ScreenRect;
+            keep = Union(hole, new Rect(a.X / scale, a.Y / scale, a.Width / scale, a.Height / scale));
+        }
         var bubble = overlay.bubble.Size;
         float x = Math.Clamp(hole.Center.X - bubble.X / 2f, Margin, Math.Max(Margin, screen.X - Margin - bubble.X));
-        bool above = hole.Center.Y > screen.Y * 0.5f;
-        float y = above ? hole.Y - bubble.Y - 14f : hole.Bottom + hand.Y * 0.8f;
+        float aboveY = keep.Y - Gap - bubble.Y;
+        float belowY = Math.Max(keep.Bottom + Gap, hole.Bottom + hand.Y * 0.8f);
+        float roomAbove = aboveY - Margin;
+        float roomBelow = screen.Y - Margin - (belowY + bubble.Y);
+        bool above = (roomAbove >= 0f) == (roomBelow >= 0f)
+            ? (roomAbove >= 0f ? hole.Center.Y > screen.Y * 0.5f : roomAbove > roomBelow)
+            : roomAbove >= 0f;
+        float y = above ? aboveY : belowY;
         y = Math.Clamp(y, Margin, Math.Max(Margin, screen.Y - Margin - bubble.Y));
         overlay.bubble.OffsetMin = new Vector2(x, y);
         overlay.bubble.OffsetMax = new Vector2(x, y) + bubble;
@@ -80,6 +97,12 @@ public sealed class TutorialGuide : Component
             if (n == target)
                 return true;
         return false;
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+        return new Rect(x, y, Math.Max(a.Right, b.Right) - x, Math.Max(a.Bottom, b.Bottom) - y);
     }
 
     private static void Over(UINode node, Rect hole)
@@ -116,5 +139,8 @@ public sealed class TutorialGuide : Component
 /// <summary>The four bands that dim everything around a hole.</summary>
 public sealed record DimBands(UINode top, UINode bottom, UINode left, UINode right);
 
-/// <summary>One guide overlay: its root, the object it points at, and the parts the guide places.</summary>
-public sealed record GuideOverlay(UIGroup root, Func<UINode?> target, IReadOnlyList<DimBands> dims, UINode ring, UINode hand, UINode bubble);
+/// <summary>
+/// One guide overlay: its root, the object it points at, what its words are about (the object, or a larger
+/// part around it that the words leave in view), and the parts the guide places.
+/// </summary>
+public sealed record GuideOverlay(UIGroup root, Func<UINode?> target, Func<UINode?> about, IReadOnlyList<DimBands> dims, UINode ring, UINode hand, UINode bubble);

@@ -21,7 +21,8 @@ namespace Brickvale.Desktop.Tests.UI;
 /// The short labels of the popups that sit in boxes of a fixed width (badges, ribbons, button labels), laid
 /// out as the renderer does on the reference window in every language with the fonts the game draws with:
 /// each fits its box at no less than four fifths of the size it is designed at, a tag at 14 pixels or more
-/// and a title or an action's label at 18 or more.
+/// and a title or an action's label at 18 or more. The reset's name, the one action that cannot be undone,
+/// keeps its full size wherever it shows, so it never reads quieter than the buttons around it.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class PopupLabelLayoutTests : IDisposable
@@ -31,6 +32,7 @@ public sealed class PopupLabelLayoutTests : IDisposable
     private const float SmallestTag = 14f;
     private const float SmallestAction = 18f;
     private const float LeastShrink = 0.8f;
+    private const float FullSize = 1f;
 
     public void Dispose() => GameStatics.ResetAll();
 
@@ -54,8 +56,13 @@ public sealed class PopupLabelLayoutTests : IDisposable
         var settings = Open(runtime, SettingsPopup.Build);
         settings.GetComponent<SettingsPopUp>()!.resetConfirm!.SetActive(true);
         var confirm = Node(settings, "ResetConfirm");
-        labels.Add(Label(Node(confirm, "Ribbon")));
-        labels.Add(Label(Node(confirm, SettingsPopUp.ResetConfirmID + "Button")));
+        var resetNames = new[]
+        {
+            Label(Node(settings, SettingsPopUp.ResetID + "Button")),
+            Label(Node(confirm, "Ribbon")),
+            Label(Node(confirm, SettingsPopUp.ResetConfirmID + "Button")),
+        };
+        labels.AddRange(resetNames);
         labels.Add(Label(Node(confirm, SettingsPopUp.ResetCancelID + "Button")));
 
         var share = Open(runtime, SharePopup.Build);
@@ -79,7 +86,8 @@ public sealed class PopupLabelLayoutTests : IDisposable
         runtime.UI.Layout();
         var problems = new List<string>();
         foreach (var label in labels)
-            Measure(label, LabelText(label), label.Name == "BadgeText" ? SmallestTag : SmallestAction, problems);
+            Measure(label, LabelText(label), label.Name == "BadgeText" ? SmallestTag : SmallestAction,
+                resetNames.Contains(label) ? FullSize : LeastShrink, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -104,7 +112,7 @@ public sealed class PopupLabelLayoutTests : IDisposable
     private static IEnumerable<UIText> Texts(GameObject popup) => All(popup.GetComponent<UICanvas>()!.Root).OfType<UIText>();
 
     // Lays the text out as the renderer does and checks the size it is drawn at and that it fits.
-    private static void Measure(UIText label, string text, float smallestAllowed, List<string> problems)
+    private static void Measure(UIText label, string text, float smallestAllowed, float leastShrink, List<string> problems)
     {
         var box = label.ScreenRect;
         var layout = Layout(label, text, UISystem.ScaleFor(Window, 0f));
@@ -112,7 +120,7 @@ public sealed class PopupLabelLayoutTests : IDisposable
         var where = $"\"{text}\" in {label.Parent?.Name}/{label.Name}";
         if (smallest < smallestAllowed - 0.05f)
             problems.Add($"{where} is drawn at {smallest:F1} px, under {smallestAllowed} px");
-        if (layout.Shrink < LeastShrink)
+        if (layout.Shrink < leastShrink - 0.001f)
             problems.Add($"{where} is shrunk to {layout.Shrink:P0} of its size");
         if (!Fits(layout, box))
             problems.Add($"{where} needs {layout.Width:F0}x{layout.Height:F0} px of a {box.Width:F0}x{box.Height:F0} box");

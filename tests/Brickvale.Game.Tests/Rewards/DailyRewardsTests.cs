@@ -202,6 +202,27 @@ public sealed class DailyRewardsTests : RewardsGameTest
         Assert.Equal(kind == DailyRewards.RewardType.Gems ? 7.5f : 0f, Gems - gems);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_day_cell_shows_its_reward_with_the_picture_and_text_of_the_claim_it_leads_to(int day)
+    {
+        Boot();
+        var ui = OpenCalendar();
+        var cell = ui.cells[day - 1];
+
+        ui.OnClaimPrize(day);
+        var display = new[] { ui.rewardCash, ui.rewardGems, ui.rewardBooster, ui.rewardSpins }.Single(d => d.ActiveSelf);
+
+        Assert.Equal(display.Find<Engine.UI.UIImage>("Picture")!.Sprite, cell.itemIcon.Sprite);
+        Assert.Equal(display.Find<Engine.UI.UIText>("Text")!.Text, cell.txtReward.Text);
+    }
+
     [Fact]
     public void A_claim_panel_day_outside_the_list_reports_it_and_pays_the_day_1_reward()
     {

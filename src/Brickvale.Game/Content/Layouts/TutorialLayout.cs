@@ -62,12 +62,12 @@ public static class TutorialLayout
                 Log.Warning($"The tutorial's {step.type} step points at '{target}', which the display does not have; the step is skipped.");
                 step.skipTutorial = true;
             }
-            var overlay = Overlay(canvas.Root, "Step_" + step.type, Target(play, target), step.text ?? "", TextKeys.Labels.GotIt, manager.CompleteTutorial);
+            var overlay = Overlay(canvas.Root, "Step_" + step.type, Target(play, target), About(play, target), step.text ?? "", TextKeys.Labels.GotIt, manager.CompleteTutorial);
             step.tutorialObject = overlay.root;
             guide.Add(overlay);
         }
         var hint = script.levelTutorial;
-        var level = Overlay(canvas.Root, "LevelTutorial", Target(play, hint.pointAt), hint.text, TextKeys.Labels.GotIt, manager.OnClickLevelUp);
+        var level = Overlay(canvas.Root, "LevelTutorial", Target(play, hint.pointAt), About(play, hint.pointAt), hint.text, TextKeys.Labels.GotIt, manager.OnClickLevelUp);
         manager.levelTutorial = level.root;
         guide.Add(level);
 
@@ -96,11 +96,18 @@ public static class TutorialLayout
     /// <summary>The first row shown in the upgrade list: its buy button is where building starts.</summary>
     public static UINode? FirstUpdateButton(UIScrollList list)
     {
+        var top = FirstUpdateRow(list);
+        return top?.Find<UIButton>("BuyButton") ?? FirstButton(top);
+    }
+
+    /// <summary>The row shown first in the upgrade list.</summary>
+    public static UINode? FirstUpdateRow(UIScrollList list)
+    {
         UINode? top = null;
         foreach (var row in list.Children)
             if (row.ActiveSelf && (top == null || row.OffsetMin.Y < top.OffsetMin.Y))
                 top = row;
-        return top?.Find<UIButton>("BuyButton") ?? FirstButton(top);
+        return top;
     }
 
     private static UIButton? FirstButton(UINode? node)
@@ -134,7 +141,13 @@ public static class TutorialLayout
         _ => () => Button(play, name),
     };
 
-    private static GuideOverlay Overlay(UINode parent, string name, Func<UINode?> target, string textKey, string buttonKey, Action onButton)
+    // What a step's words are about, which they must leave in view: the whole row for a row's buy button,
+    // whose name and income explain what the tap builds; the object itself for the rest.
+    private static Func<UINode?> About(PlayLayout play, string name) => name == TutorialScript.UpdateButtonTarget
+        ? () => FirstUpdateRow(play.List.rowsView)
+        : Target(play, name);
+
+    private static GuideOverlay Overlay(UINode parent, string name, Func<UINode?> target, Func<UINode?> about, string textKey, string buttonKey, Action onButton)
     {
         var root = parent.Add(new UIGroup(name));
         root.Stretch();
@@ -190,7 +203,7 @@ public static class TutorialLayout
         skip.Clicked += onButton;
 
         root.SetActive(false);
-        return new GuideOverlay(root, target, [lightDim, forceDim], ring, hand, bubble);
+        return new GuideOverlay(root, target, about, [lightDim, forceDim], ring, hand, bubble);
     }
 
     private static DimBands Dim(UINode parent, Color color, bool blocks)
