@@ -347,7 +347,9 @@ internal sealed partial class HouseBuilder
                     continue;
                 }
                 var material = (brickNo++ * 7 + (int)(b0 * 13f)) % 5 == 0 ? _m.RoofTilesDark : _m.RoofTiles;
-                _kit.Mesh(piece, "Tile", MeshShape.Box, material, slope.At(a, (b0 + b1) / 2f + 0.02f, RoofOffsets.Tiles + 0.03f), brickRotation, new Vector3(bw - 0.03f, 0.05f, b1 - b0 + 0.08f));
+                // Side by side with no gap: from the camera a gap a few centimetres wide is under a pixel, and
+                // shows only as a dotted line of the tiles' sides and the undercoat.
+                _kit.Mesh(piece, "Tile", MeshShape.Box, material, slope.At(a, (b0 + b1) / 2f + 0.02f, RoofOffsets.Tiles + 0.03f), brickRotation, new Vector3(bw, 0.05f, b1 - b0 + 0.08f));
             }
         }
     }
