@@ -310,11 +310,12 @@ internal sealed class Painter
         }
         BeginQuads();
         var cc = paint.Center(centroid);
-        // The fan as quads of two neighbouring triangles each: (c, i, i+1) and (c, i+1, i+2).
+        // The fan as quads of two neighbouring triangles each: (c, i, i+1) and (c, i+1, i+2). With an odd
+        // number of corners the last quad's second triangle is left flat rather than laid over the first.
         for (var i = 0; i < n; i += 2)
         {
             var j = (i + 1) % n;
-            var k = (i + 2) % n;
+            var k = i + 2 <= n ? (i + 2) % n : j;
             Vertex(centroid, cc);
             Vertex(_inner[i], paint.At(_inner[i]));
             Vertex(_inner[j], paint.At(_inner[j]));
@@ -412,6 +413,11 @@ internal sealed class Painter
         Corner(x + w - radius, y + radius, MathF.PI * 1.5f, dest, ref n);
         Corner(x + w - radius, y + h - radius, 0f, dest, ref n);
         Corner(x + radius, y + h - radius, MathF.PI * 0.5f, dest, ref n);
+        // A pill's corners meet with no straight side between them. The point they would share twice has
+        // no edge of its own to take a normal from, and the fill's rim folds over itself there, covering a
+        // thin line along the shape's middle twice.
+        if (n > 1 && Vector2.DistanceSquared(dest[n - 1], dest[0]) < 1e-6f)
+            n--;
         return n;
 
         void Corner(float cx, float cy, float start, Span<Vector2> d, ref int count)
@@ -419,7 +425,10 @@ internal sealed class Painter
             for (var i = 0; i <= seg; i++)
             {
                 var t = start + MathF.PI / 2f * i / seg;
-                d[count++] = new Vector2(cx + MathF.Cos(t) * radius, cy + MathF.Sin(t) * radius);
+                var p = new Vector2(cx + MathF.Cos(t) * radius, cy + MathF.Sin(t) * radius);
+                if (i == 0 && count > 0 && Vector2.DistanceSquared(d[count - 1], p) < 1e-6f)
+                    continue;
+                d[count++] = p;
             }
         }
     }

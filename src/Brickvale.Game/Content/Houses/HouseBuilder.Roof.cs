@@ -326,7 +326,7 @@ internal sealed partial class HouseBuilder
         int brickNo = 0;
         var drop = _style.Work.BrickDrop;
         bool dropsAlongZ = MathF.Abs(drop.Z) > MathF.Abs(drop.Y);
-        foreach (var (slope, a0, a1, b0, b1, bricks) in TilePieces(size))
+        foreach (var (slope, a0, a1, b0, b1, bricks, rowStart, rowEnd) in TilePieces(size))
         {
             var centre = slope.At((a0 + a1) / 2f, (b0 + b1) / 2f, RoofOffsets.Tiles);
             // Bricks drop along the piece's y, or its z where the house drops them along z, so that axis is the
@@ -347,12 +347,19 @@ internal sealed partial class HouseBuilder
                     continue;
                 }
                 var material = (brickNo++ * 7 + (int)(b0 * 13f)) % 5 == 0 ? _m.RoofTilesDark : _m.RoofTiles;
-                _kit.Mesh(piece, "Tile", MeshShape.Box, material, slope.At(a, (b0 + b1) / 2f + 0.02f, RoofOffsets.Tiles + 0.03f), brickRotation, new Vector3(bw - 0.03f, 0.05f, b1 - b0 + 0.08f));
+                // Side by side with no gap: from the camera a gap a few centimetres wide is under a pixel, and
+                // shows only as a dotted line of the tiles' sides and the undercoat. The row's ends stay a
+                // little in from the slope's edge.
+                float left = a - bw / 2f + (rowStart && i == 0 ? TileEndInset : 0f);
+                float right = a + bw / 2f - (rowEnd && i == bricks - 1 ? TileEndInset : 0f);
+                _kit.Mesh(piece, "Tile", MeshShape.Box, material, slope.At((left + right) / 2f, (b0 + b1) / 2f + 0.02f, RoofOffsets.Tiles + 0.03f), brickRotation, new Vector3(right - left, 0.05f, b1 - b0 + 0.08f));
             }
         }
     }
 
-    private IEnumerable<(Slope Slope, float A0, float A1, float B0, float B1, int Bricks)> TilePieces(Vector2 size)
+    private const float TileEndInset = 0.015f;
+
+    private IEnumerable<(Slope Slope, float A0, float A1, float B0, float B1, int Bricks, bool RowStart, bool RowEnd)> TilePieces(Vector2 size)
     {
         foreach (var slope in _roof.Slopes.OrderBy(s => s.Eave.Z).ThenBy(s => s.Eave.X))
         {
@@ -373,7 +380,7 @@ internal sealed partial class HouseBuilder
                 for (var i = 0; i < runs; i++)
                 {
                     int n = i == runs - 1 ? bricks - done : 4;
-                    yield return (slope, l + done * bw, l + (done + n) * bw, b0, b1, n);
+                    yield return (slope, l + done * bw, l + (done + n) * bw, b0, b1, n, i == 0, i == runs - 1);
                     done += n;
                 }
             }

@@ -104,6 +104,40 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
         }
     }
 
+    // A gap between two tiles is too narrow to read as a groove from the camera: all it shows is a dotted
+    // line of their sides and of the undercoat beneath.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Roof_tiles_in_a_row_meet_side_by_side(int index)
+    {
+        var plan = RoofPlanner.Plan(HouseCatalog.Styles[index]);
+        var tiles = House(index).roofLayers[(int)RoofPartType.Tiling].parts.SelectMany(Meshes).Where(r => r.GameObject.Name == "Tile").ToList();
+        if (tiles.Count == 0)
+            return;
+
+        foreach (var slope in plan.Slopes)
+        {
+            var rows = tiles.Where(r => ReferenceEquals(TiledSlopeOf(plan, r), slope)).Select(r => Rect(slope, r)).GroupBy(r => MathF.Round((r.B0 + r.B1) * 50f));
+            foreach (var row in rows)
+            {
+                var ordered = row.OrderBy(r => r.A0).ToList();
+                for (var i = 1; i < ordered.Count; i++)
+                    Assert.True(ordered[i].A0 <= ordered[i - 1].A1 + 0.0005f,
+                        $"tiles on {slope.Name} of house {index} stand {ordered[i].A0 - ordered[i - 1].A1:F3} apart at {ordered[i].A0:F3}");
+            }
+        }
+    }
+
+    /// <summary>The slope a tile lies on: tiles tip forward about the slope's run, so their length matches no slope's plane.</summary>
+    private static Slope TiledSlopeOf(RoofPlan plan, MeshRenderer r)
+    {
+        var run = Vector3.Normalize(Axis(r, Vector3.UnitX));
+        return plan.Slopes
+            .Where(s => MathF.Abs(Vector3.Dot(run, s.A)) > 0.999f)
+            .OrderBy(s => MathF.Abs(Vector3.Dot(r.Transform.Position - s.Eave, s.N)))
+            .First();
+    }
+
     [Fact]
     public void The_flat_roof_is_sealed_with_a_smooth_membrane_not_a_grid_of_tiles()
     {
