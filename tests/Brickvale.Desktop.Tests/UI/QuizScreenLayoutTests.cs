@@ -52,6 +52,9 @@ public sealed class QuizScreenLayoutTests : IDisposable
             hud.totalCash_Text.Text = LongAmount;
             hud.totalGem_Text.Text = LongAmount;
             hud.cashPerSecond_Text.Text = LongAmount + "/sec";
+            // As on the reference screen, the front corner of the foundation may dip behind the sheet's edge.
+            var house = House(runtime, hud, window);
+            house = house with { Height = house.Height - FoundationDip * canvas.Scale };
             foreach (var panel in new[] { hud.questionPanel, hud.correctPanel, hud.wrongPanel })
             {
                 foreach (var other in new[] { hud.questionPanel, hud.correctPanel, hud.wrongPanel })
@@ -59,6 +62,10 @@ public sealed class QuizScreenLayoutTests : IDisposable
                 Settle(runtime);
                 CheckTexts(canvas, panel, hud, questions, where, problems);
                 CheckTextsClearOfButtons(canvas, where, problems);
+                // The result's ribbon is drawn over the sheet's edge, nearest the house.
+                foreach (var node in All(panel).Where(n => n.ActiveInHierarchy && n is not UIText))
+                    if (Overlap(node.ScreenRect, house))
+                        problems.Add($"{where}: {node.Name} of {panel.Name} at {node.ScreenRect} covers the house at {house}");
             }
             var parts = canvas.Root.Children.Where(n => n.ActiveInHierarchy).ToList();
             CheckApart(where, canvas.Root, parts, problems);
@@ -74,9 +81,6 @@ public sealed class QuizScreenLayoutTests : IDisposable
             float middle = (cards[0].ScreenRect.Center.X + cards[^1].ScreenRect.Center.X) / 2f;
             if (MathF.Abs(middle - (sheet.X + sheet.Right) / 2f) > 1f)
                 problems.Add($"{where}: the cards' middle {middle:F0} is off the sheet's {(sheet.X + sheet.Right) / 2f:F0}");
-            // As on the reference screen, the front corner of the foundation may dip behind the sheet's edge.
-            var house = House(runtime, hud, window);
-            house = house with { Height = house.Height - FoundationDip * canvas.Scale };
             foreach (var part in parts)
                 if (Overlap(part.ScreenRect, house))
                     problems.Add($"{where}: {part.Name} at {part.ScreenRect} covers the house at {house}");

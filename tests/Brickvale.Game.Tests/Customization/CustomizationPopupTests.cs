@@ -3,6 +3,7 @@ using Brickvale.Engine.UI;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Customization;
 using Brickvale.Game.Frame;
+using Brickvale.Game.Market;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Tests.Customization;
@@ -148,6 +149,41 @@ public sealed class CustomizationPopupTests : CustomizationFixture
         Assert.False(UserPrefs.isCustomizing);
         Assert.False(Screen.GameObject.ActiveSelf);
         Assert.Equal(1f, HUD.Instance!.featureButtons.Alpha);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bid_bubble_keeps_out_of_sight_while_the_house_is_customized_and_shows_again_on_the_play_screen(bool bidBeforeOpening)
+    {
+        var bubble = HUD.Instance!.bidCommentAnim;
+        if (bidBeforeOpening)
+            HouseAuctionManager.Instance!.StartBidding();
+        Unlock();
+        if (!bidBeforeOpening)
+            HouseAuctionManager.Instance!.StartBidding();
+        Runtime.StepFrames(30);
+
+        Assert.True(Screen.GameObject.ActiveSelf);
+        Assert.Equal(0f, ShownOpacity(bubble));
+
+        Screen.OnClickHomeButton();
+        Runtime.StepFrames(30);
+
+        Assert.Equal(1f, ShownOpacity(bubble));
+    }
+
+    // How opaque the renderer draws a node: 0 when it or an ancestor is off or faded out.
+    private static float ShownOpacity(UINode node)
+    {
+        float alpha = 1f;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (!n.ActiveSelf)
+                return 0f;
+            alpha *= n.Opacity * (n is UIGroup g ? g.Alpha : 1f);
+        }
+        return alpha;
     }
 
     [Theory]

@@ -19,19 +19,28 @@ namespace Brickvale.Game.Content.Layouts;
 /// stopped scene, which is drawn behind every interface. The card's canvas covers the ones below it, so the
 /// play screen's counters, buttons and sheet are not drawn and only the scene shows through. A house with
 /// nothing built yet would show bare lawn; the window is closed with the tip's picture then.
+/// <para>The photo is laid over the area the play screen leaves its house (<see cref="PlayScreen.HouseView"/>),
+/// where the camera frames it, and the card is rearranged whenever the canvas's area changes: a portrait window
+/// has the photo under the title and the tip along the bottom, a wide one has the tip in the side area the play
+/// screen gives its sheet. The canvas never draws a unit smaller than a pixel, so a small window gets a smaller
+/// photo and narrower panels instead of smaller text.</para>
 /// </remarks>
 public static class BreakCardLayout
 {
     /// <summary>Draw order: above popups and the toast, as a full-screen advert covers everything.</summary>
     public const int SortOrder = 1500;
 
-    /// <summary>The photo window, from the screen's centre, in reference units of the 540×960 screen.</summary>
-    public static readonly Vector2 WindowMin = new(-182f, -244f);
-    public static readonly Vector2 WindowMax = new(182f, 152f);
-
     public static readonly Color Backdrop = Color.Hex("#23466E");
 
+    /// <summary>Widest the photo gets in a portrait window, and the most it may be wider than tall.</summary>
+    public const float MaxPhotoWidth = 420f;
+
+    public const float MaxPhotoAspect = 1.5f;
+
     private const float FrameWidth = 10f;
+    private const float CaptionGap = 34f;
+    private const float RibbonTop = 96f;
+    private const float TipHeight = 156f;
 
     /// <summary>Builds a card with <paramref name="tip"/> (a text-table key) and returns its component.</summary>
     public static BreakCard Build(Runtime runtime, string tip)
@@ -41,6 +50,7 @@ public static class BreakCardLayout
         var canvas = root.AddComponent<UICanvas>();
         canvas.SortOrder = SortOrder;
         canvas.CoversBelow = true;
+        canvas.MinimumScale = PlayScreen.MinimumScale;
 
         var screen = canvas.Root.Add(new UIGroup("Screen"));
         screen.Stretch();
@@ -57,26 +67,81 @@ public static class BreakCardLayout
         else
             screen.Add(new UIImage("Backdrop", "panel") { Color = Backdrop }).Stretch();
 
-        var centre = new Vector2(0.5f, 0.5f);
-        var frame = screen.Add(new UIImage("PhotoFrame", "panel") { Color = Color.White.WithAlpha(0f), OutlineWidth = FrameWidth, OutlineColor = Color.White, CornerRadius = 4f });
-        frame.AnchorMin = frame.AnchorMax = centre;
-        frame.OffsetMin = WindowMin - new Vector2(FrameWidth);
-        frame.OffsetMax = WindowMax + new Vector2(FrameWidth);
+        screen.Add(new UIImage("PhotoFrame", "panel") { Color = Color.White.WithAlpha(0f), OutlineWidth = FrameWidth, OutlineColor = Color.White, CornerRadius = 4f });
         if (houseName == null)
-            TipPicture(screen, centre);
+            TipPicture(screen);
 
         Title(screen);
         var card = new BreakCard { isShowingHouse = houseName != null };
         Countdown(screen, card);
         Skip(screen, card);
         if (houseName != null)
-            Caption(screen, centre, houseName);
+            Caption(screen, houseName);
         TipPanel(screen, tip);
 
+        canvas.Resized += size => Arrange(screen, PlayScreen.For(size));
+        Arrange(screen, PlayScreen.For(UISystem.ReferenceSize));
         root.AddComponent(card);
         root.SetActive(true);
         return card;
     }
+
+    // The photo window over the house's area, as tall as it: as wide as the area allows in a wide window, and
+    // with the backdrop showing at its sides as a framed picture in a portrait one.
+    private static Rect Photo(PlayScreen screen)
+    {
+        var view = screen.HouseView;
+        float width = Math.Min(view.Width - 2f * (screen.Margin + FrameWidth), view.Height * MaxPhotoAspect);
+        if (!screen.IsWide)
+            width = Math.Min(width, MaxPhotoWidth);
+        width = Math.Max(1f, width);
+        return new Rect(view.X + (view.Width - width) / 2f, view.Y, width, view.Height);
+    }
+
+    /// <summary>Puts the backdrop, the photo and its caption, the title and the tip where the window's shape has room for them.</summary>
+    public static void Arrange(UINode screen, PlayScreen layout)
+    {
+        var photo = Photo(layout);
+        float w = layout.Size.X, h = layout.Size.Y, m = layout.Margin;
+
+        if (screen.Find("TopBand") != null)
+        {
+            // The side bands reach over the others' soft edges, which would otherwise show as thin seams.
+            const float overlap = 4f;
+            Set(screen.Find("TopBand")!, new Rect(0f, 0f, w, photo.Y));
+            Set(screen.Find("BottomBand")!, new Rect(0f, photo.Bottom, w, h - photo.Bottom));
+            Set(screen.Find("LeftBand")!, new Rect(0f, photo.Y - overlap, photo.X, photo.Height + 2f * overlap));
+            Set(screen.Find("RightBand")!, new Rect(photo.Right, photo.Y - overlap, w - photo.Right, photo.Height + 2f * overlap));
+        }
+        Set(screen.Find("PhotoFrame")!, Grow(photo, FrameWidth));
+        if (screen.Find("TipPicture") is { } picture)
+        {
+            // A little under the frame, so no gap opens between picture and frame.
+            Set(picture, Grow(photo, 2f));
+            float bulb = Math.Min(170f, photo.Height * 0.6f);
+            picture.Find("Glow")!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -bulb / 17f), new Vector2(bulb * 30f / 17f, bulb * 30f / 17f));
+            picture.Find("Bulb")!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -bulb / 17f), new Vector2(bulb, bulb));
+        }
+
+        float middle = photo.X + photo.Width / 2f;
+        // The title between the countdown and the photo, its tails clear of the frame.
+        float ribbonWidth = Math.Min(320f, w - 2f * m);
+        screen.Find("Ribbon")!.Place(Vector2.Zero, new Vector2(middle - ribbonWidth / 2f, RibbonTop), new Vector2(ribbonWidth, 62f));
+        screen.Find("CountdownRing")!.Place(Vector2.Zero, new Vector2(m, m), new Vector2(68f, 68f));
+        screen.Find("SkipButton")!.Place(Vector2.Zero, new Vector2(w - m - 4f - 56f, m + 6f), new Vector2(56f, 56f));
+        if (screen.Find("Caption") is { } caption)
+            caption.Place(Vector2.Zero, new Vector2(middle - 150f, photo.Bottom + FrameWidth + CaptionGap - 25f), new Vector2(300f, 50f));
+
+        // The tip along the foot of a portrait window, or in the side area of a wide one, level with the photo.
+        Set(screen.Find("TipPanel")!, layout.IsWide
+            ? new Rect(layout.Sheet.X, photo.Y + (photo.Height - TipHeight) / 2f, layout.Sheet.Width, TipHeight)
+            : new Rect(m + 8f, h - m - 24f - TipHeight, w - 2f * (m + 8f), TipHeight));
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    // A node's box from the canvas's top-left corner, in reference units.
+    private static void Set(UINode node, Rect r) => node.Place(Vector2.Zero, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height));
 
     // The name of the house on screen when some of it is built; null when there is none to show.
     private static string? HouseOnScreen(Runtime runtime)
@@ -88,49 +153,30 @@ public static class BreakCardLayout
         return index >= 0 && index < houses.Length && houses[index].name.Length > 0 ? houses[index].name : TextKeys.StarterCabin;
     }
 
-    // Four bands around the photo window.
+    // Four bands around the photo window, placed by the arrangement.
     private static void Backdrop4(UIGroup screen)
     {
-        Band(screen, "Top", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0f, WindowMin.Y));
-        Band(screen, "Bottom", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, WindowMax.Y), Vector2.Zero);
-        // The side bands reach over the others' soft edges, which would otherwise show as thin seams.
-        var overlap = new Vector2(0f, 4f);
-        Band(screen, "Left", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, WindowMin.Y) - overlap, new Vector2(WindowMin.X, WindowMax.Y) + overlap);
-        Band(screen, "Right", new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(WindowMax.X, WindowMin.Y) - overlap, new Vector2(0f, WindowMax.Y) + overlap);
+        foreach (var name in (string[])["Top", "Bottom", "Left", "Right"])
+            // Square corners (a corner radius too small to see), so the four bands meet without a seam.
+            screen.Add(new UIImage(name + "Band", "panel") { Color = Backdrop, CornerRadius = 0.01f });
     }
 
-    private static void Band(UIGroup screen, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        // Square corners (a corner radius too small to see), so the four bands meet without a seam.
-        var band = screen.Add(new UIImage(name + "Band", "panel") { Color = Backdrop, CornerRadius = 0.01f });
-        band.AnchorMin = anchorMin;
-        band.AnchorMax = anchorMax;
-        band.OffsetMin = offsetMin;
-        band.OffsetMax = offsetMax;
-    }
-
-    private static void TipPicture(UIGroup screen, Vector2 centre)
+    private static void TipPicture(UIGroup screen)
     {
         var sky = screen.Add(new UIImage("TipPicture", "gradient") { Color = Color.Hex("#8FD3FF"), SecondaryColor = Color.Hex("#F4FBFF"), CornerRadius = 2f });
-        sky.AnchorMin = sky.AnchorMax = centre;
-        // A little under the frame, so no gap opens between picture and frame.
-        sky.OffsetMin = WindowMin - new Vector2(2f);
-        sky.OffsetMax = WindowMax + new Vector2(2f);
-        sky.Add(new UIImage("Glow", "glow") { Color = PlayLayout.Gold.WithAlpha(0.55f) }).Place(centre, new Vector2(0f, -10f), new Vector2(300f, 300f));
-        sky.Add(new UIImage("Bulb", "icon/light")).Place(centre, new Vector2(0f, -10f), new Vector2(170f, 170f));
+        sky.Add(new UIImage("Glow", "glow") { Color = PlayLayout.Gold.WithAlpha(0.55f) });
+        sky.Add(new UIImage("Bulb", "icon/light"));
     }
 
     private static void Title(UIGroup screen)
     {
         var ribbon = screen.Add(new UIImage("Ribbon", "ribbon") { Color = PlayLayout.Gold, SecondaryColor = PlayLayout.GoldDark, CornerRadius = 14f });
-        ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(320f, 62f));
         ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(TextKeys.BreakTitle)) { FontSize = 30f, Color = Color.White, Outline = true }).Stretch(8f);
     }
 
     private static void Countdown(UIGroup screen, BreakCard card)
     {
         var holder = screen.Add(new UINode("CountdownRing"));
-        holder.Place(Vector2.Zero, new Vector2(PlayLayout.Margin, PlayLayout.Margin), new Vector2(68f, 68f));
         holder.Add(new UIImage("Disc", "circle") { Color = Color.Hex("#16314F") }).Stretch();
         holder.Add(new UIImage("Track", "bar") { Color = Color.White.WithAlpha(0.25f), Fill = FillMethod.Radial, FillAmount = 1f }).Stretch(2f);
         card.ring = holder.Add(new UIImage("Ring", "bar") { Color = PlayLayout.Gold, Fill = FillMethod.Radial, FillAmount = 1f });
@@ -142,15 +188,13 @@ public static class BreakCardLayout
     private static void Skip(UIGroup screen, BreakCard card)
     {
         var skip = screen.Add(new UIButton("SkipButton", "circle") { Color = PlayLayout.Red, OutlineWidth = 3f, OutlineColor = Color.White, Shadow = true });
-        skip.Place(new Vector2(1f, 0f), new Vector2(-PlayLayout.Margin - 4f, PlayLayout.Margin + 6f), new Vector2(56f, 56f));
         skip.Add(new UIImage("Cross", "icon/close") { Color = Color.White }).Stretch(14f);
         card.skipButton = skip;
     }
 
-    private static void Caption(UIGroup screen, Vector2 centre, string houseName)
+    private static void Caption(UIGroup screen, string houseName)
     {
         var pill = screen.Add(new UIImage("Caption", "pill") { Color = PlayLayout.Sheet, Shadow = true });
-        pill.Place(centre, new Vector2(0f, WindowMax.Y + FrameWidth + 34f), new Vector2(300f, 50f));
         pill.Add(new UIImage("Icon", "icon/house")).Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         var text = pill.Add(new UIText("CaptionText", LocalizationSystem.GetLocalizedValue(houseName)) { FontSize = 24f, Color = PlayLayout.Slate });
         text.Stretch(4f);
@@ -161,10 +205,6 @@ public static class BreakCardLayout
     private static void TipPanel(UIGroup screen, string tip)
     {
         var panel = screen.Add(new UIImage("TipPanel", "panel") { Color = PlayLayout.Sheet, CornerRadius = 16f, Shadow = true });
-        panel.AnchorMin = new Vector2(0f, 1f);
-        panel.AnchorMax = new Vector2(1f, 1f);
-        panel.OffsetMin = new Vector2(PlayLayout.Margin + 8f, -196f);
-        panel.OffsetMax = new Vector2(-PlayLayout.Margin - 8f, -PlayLayout.Margin - 24f);
         panel.Add(new UIImage("TipIcon", "icon/light")).Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(64f, 64f));
         var label = panel.Add(new UIText("TipLabel", LocalizationSystem.GetLocalizedValue(TextKeys.Tip)) { FontSize = 20f, Color = PlayLayout.GoldDark, Align = TextAlign.Left });
         label.AnchorMin = new Vector2(0f, 0f);

@@ -97,6 +97,9 @@ public sealed class PlayLayout
         var featureGroup = hudGroup.Add(new UIGroup("FeatureButtons"));
         featureGroup.Stretch();
         hud.featureButtons = featureGroup;
+        // The bid bubble belongs to the play screen, beside the button columns: in their group it fades out with
+        // them while another screen (the customization screen) has the house, and it is drawn beneath them.
+        featureGroup.Add(hud.bidCommentAnim).SetSiblingIndex(0);
 
         var sheet = ui.Add(new UIGroup("UpgradePanel"));
         // Above the sheet, so nothing that flies out of it is clipped by it.

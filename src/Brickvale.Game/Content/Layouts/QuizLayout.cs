@@ -164,6 +164,25 @@ public static class QuizLayout
             name.OffsetMin = new Vector2(inset, 20f + icon);
             name.OffsetMax = new Vector2(-inset, height - 10f);
         }
+        ArrangeResult(hud.correctPanel, low, sheetArea.Width);
+        ArrangeResult(hud.wrongPanel, low, sheetArea.Width);
+    }
+
+    // The result's ribbon heads the sheet inside its edge, never over the house resting on that edge; the
+    // chosen option and the comment follow under it, a little tighter on a short sheet.
+    private static void ArrangeResult(UINode panel, bool low, float sheetWidth)
+    {
+        float ribbonTop = low ? 8f : 12f, ribbonHeight = low ? 50f : 56f;
+        float rowTop = ribbonTop + ribbonHeight + 8f, rowHeight = low ? 80f : 94f;
+        float icon = Math.Min(80f, rowHeight - 12f);
+        panel.Find("Ribbon")!.Place(new Vector2(0.5f, 0f), new Vector2(0f, ribbonTop), new Vector2(Math.Min(300f, sheetWidth - 56f), ribbonHeight));
+        var row = panel.Find("Chosen")!;
+        row.OffsetMin = new Vector2(16f, rowTop);
+        row.OffsetMax = new Vector2(-16f, rowTop + rowHeight);
+        row.Find("IconBase")!.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(icon, icon));
+        row.Find("Mark")!.Place(new Vector2(0f, 0.5f), new Vector2(icon - 10f, icon / 2f - 14f), new Vector2(36f, 36f));
+        row.Find("Name")!.OffsetMin = new Vector2(icon + 32f, 10f);
+        panel.Find("Comment")!.OffsetMin = new Vector2(24f, rowTop + rowHeight + 8f);
     }
 
     /// <summary>Length of the house's progress bar with its badge and star, where the row has room.</summary>
