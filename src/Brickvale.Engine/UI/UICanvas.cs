@@ -22,6 +22,13 @@ public sealed class UICanvas : Component
     public float MinimumScale { get; set; }
 
     /// <summary>
+    /// Reference units the tree needs at the least, such as a dialog that cannot get narrower: on a window too
+    /// small to hold them at <see cref="MinimumScale"/> the canvas is scaled down as far as it takes to hold
+    /// them, but never below the reference fit. Zero (the default) holds nothing back.
+    /// </summary>
+    public Vector2 MinimumArea { get; set; }
+
+    /// <summary>
     /// The canvas covers the whole window, so the canvases under it are not drawn while it is up: a card
     /// with a window onto the 3-D scene shows the scene there, not the interface over it.
     /// </summary>

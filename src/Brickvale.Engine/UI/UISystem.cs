@@ -40,6 +40,18 @@ public sealed class UISystem
     public static float ScaleFor(Vector2 screen, float minimumScale) =>
         Math.Max(Math.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y), minimumScale);
 
+    /// <summary>
+    /// As <see cref="ScaleFor(Vector2, float)"/>, but the minimum gives way where the window cannot hold
+    /// <paramref name="minimumArea"/> reference units at it: down to the scale that holds the area, never
+    /// below the reference fit. A zero area holds nothing back.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen, float minimumScale, Vector2 minimumArea)
+    {
+        if (minimumArea.X > 0f && minimumArea.Y > 0f)
+            minimumScale = Math.Min(minimumScale, Math.Min(screen.X / minimumArea.X, screen.Y / minimumArea.Y));
+        return ScaleFor(screen, minimumScale);
+    }
+
     /// <summary>Active canvases from bottom to top.</summary>
     public IReadOnlyList<UICanvas> Canvases => _canvases;
 
@@ -85,7 +97,7 @@ public sealed class UISystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            var scale = ScaleFor(ScreenSize, canvas.MinimumScale);
+            var scale = ScaleFor(ScreenSize, canvas.MinimumScale, canvas.MinimumArea);
             var size = ScreenSize / scale;
             canvas.Scale = scale;
             if (size != canvas.Size)

@@ -55,6 +55,28 @@ public sealed class UISystemTests
         Assert.Equal(new Vector2(unitsWide, unitsHigh), told.Single(), new Vector2Comparer(0.5f));
     }
 
+    [Theory]
+    [InlineData(360f, 640f, 400f, 700f, 0.9f)]
+    [InlineData(360f, 640f, 450f, 600f, 0.8f)]
+    [InlineData(360f, 640f, 600f, 600f, 0.6667f)]
+    [InlineData(360f, 640f, 300f, 500f, 1f)]
+    [InlineData(540f, 960f, 500f, 800f, 1f)]
+    [InlineData(1280f, 720f, 500f, 800f, 0.9f)]
+    [InlineData(1080f, 1920f, 500f, 800f, 2f)]
+    public void A_minimum_scale_gives_way_until_the_minimum_area_fits_but_never_below_the_reference_fit(
+        float width, float height, float areaWide, float areaHigh, float scale)
+    {
+        var (runtime, canvas) = Make();
+        canvas.MinimumScale = 1f;
+        canvas.MinimumArea = new Vector2(areaWide, areaHigh);
+
+        runtime.UI.ScreenSize = new Vector2(width, height);
+        runtime.UI.Layout();
+
+        Assert.Equal(scale, canvas.Scale, 3);
+        Assert.Equal(new Vector2(width, height) / scale, canvas.Size, new Vector2Comparer(0.5f));
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

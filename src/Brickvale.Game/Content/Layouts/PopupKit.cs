@@ -25,6 +25,9 @@ namespace Brickvale.Game.Content.Layouts;
 /// Positions given to the helpers are from the top centre of the body (x to the right, y down), in
 /// reference units of the 540×960 screen. Texts are text-table keys and are looked up here. The body
 /// starts below the ribbon. Buttons call the popup's <see cref="PopUp.OnButtonPress"/> with their ID.
+/// On a window smaller than the reference a popup keeps its text size as far as it can: its panel narrows down
+/// to <see cref="LeastWidth"/> (404 unless the template needs more for content wider than 380 units or
+/// stretched across the body), and only a window too small for that draws it smaller.
 /// </remarks>
 public sealed class PopupKit
 {
@@ -51,8 +54,33 @@ public sealed class PopupKit
     /// <summary>Height of the ribbon that reaches into the panel; the body starts below it.</summary>
     public const float HeaderHeight = 52f;
 
-    private PopupKit(GameObject root, UICanvas canvas, PopUp popUp, UIEffects effects, UIGroup screen, UIImage panel, UIText title, UIButton close, UINode body)
+    /// <summary>
+    /// Fewest pixels per reference unit a popup is drawn at, the play screen's: on a small window a popup
+    /// keeps its text size and gets a narrower panel, as far as its content lets it (<see cref="LeastWidth"/>).
+    /// </summary>
+    public const float MinimumScale = PlayScreen.MinimumScale;
+
+    /// <summary>How narrow a panel gets by default: the width of the usual content (380) and a margin beside it.</summary>
+    public const float DefaultLeastWidth = 404f;
+
+    /// <summary>Least margin between a popup and the window's edges.</summary>
+    public const float EdgeMargin = 8f;
+
+    /// <summary>
+    /// Room the window keeps around a panel, across and down: the close cross reaches 14 past the corner, the
+    /// ribbon 14 above the lowered panel, and the edge margins beyond.
+    /// </summary>
+    public const float Room = 2f * (14f + EdgeMargin);
+
+    private readonly Vector2 _size;
+    private readonly UINode _ribbon;
+    private float _leastWidth;
+    private float _roomFor;
+
+    private PopupKit(GameObject root, UICanvas canvas, PopUp popUp, UIEffects effects, UIGroup screen, UIImage panel, UIText title, UIButton close, UINode body, Vector2 size, UINode ribbon)
     {
+        _size = size;
+        _ribbon = ribbon;
         Root = root;
         Canvas = canvas;
         PopUp = popUp;
@@ -84,6 +112,37 @@ public sealed class PopupKit
     public UINode Body { get; }
 
     /// <summary>
+    /// The narrowest the panel gets on a small window, in reference units; content placed from the body's
+    /// centre stays centred and content stretched across it follows its width. A window that cannot hold this
+    /// width (or the panel's height) at <see cref="MinimumScale"/> draws the popup smaller instead.
+    /// </summary>
+    public float LeastWidth
+    {
+        get => _leastWidth;
+        set
+        {
+            _leastWidth = Math.Min(value, _size.X);
+            Hold();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the window <paramref name="width"/> reference units wide at the least, with its margins, for
+    /// something the popup shows that does not narrow with the panel (a card opened over it).
+    /// </summary>
+    public void KeepRoomFor(float width)
+    {
+        _roomFor = Math.Max(_roomFor, width);
+        Hold();
+    }
+
+    private void Hold()
+    {
+        Canvas.MinimumArea = new Vector2(Math.Max(_leastWidth + Room, _roomFor + 2f * EdgeMargin), _size.Y + Room);
+        Arrange(Canvas.Size);
+    }
+
+    /// <summary>
     /// Starts a popup template of <paramref name="size"/> for <paramref name="type"/> with the title
     /// <paramref name="titleKey"/>; the popup component is a <typeparamref name="T"/>.
     /// </summary>
@@ -109,7 +168,7 @@ public sealed class PopupKit
             new UIClip(UIEffects.HideClip, 0.22f).Track(UIProperty.Scale, new UIKey(0f, 1f), new UIKey(0.22f, 0.85f, Ease.InOutQuad)));
 
         var ribbon = panel.Add(new UIImage("Ribbon", "ribbon") { Color = Gold, SecondaryColor = GoldDark, CornerRadius = 14f });
-        ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -RibbonHeight / 2f + 4f), new Vector2(Math.Min(size.X - 48f, 360f), RibbonHeight));
+        ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -RibbonHeight / 2f + 4f), new Vector2(RibbonWidth(size.X), RibbonHeight));
         var title = ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(titleKey)) { FontSize = 30f, Color = Color.White, Outline = true });
         title.Stretch(8f);
         title.OffsetMin = new Vector2(24f, 6f);
@@ -128,8 +187,22 @@ public sealed class PopupKit
         var effects = new UIEffects { uiPanel = screen };
         root.AddComponent(popUp);
         root.AddComponent(effects);
-        return new PopupKit(root, canvas, popUp, effects, screen, panel, title, close, body);
+        var kit = new PopupKit(root, canvas, popUp, effects, screen, panel, title, close, body, size, ribbon);
+        canvas.MinimumScale = MinimumScale;
+        kit.LeastWidth = DefaultLeastWidth;
+        canvas.Resized += kit.Arrange;
+        return kit;
     }
+
+    // The panel as wide as the canvas leaves it, between its least and its designed width.
+    private void Arrange(Vector2 area)
+    {
+        float width = area.X > 0f ? Math.Clamp(area.X - Room, _leastWidth, _size.X) : _size.X;
+        Card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(width, _size.Y));
+        _ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -RibbonHeight / 2f + 4f), new Vector2(RibbonWidth(width), RibbonHeight));
+    }
+
+    private static float RibbonWidth(float panelWidth) => Math.Min(panelWidth - 48f, 360f);
 
     /// <summary>Shows the popup's object and returns it; the template builder returns this.</summary>
     public GameObject Finish()

@@ -31,6 +31,8 @@ public static class AuctionPopup
     public static GameObject Build(Runtime runtime)
     {
         var kit = PopupKit.Begin<SellYourHousePopup>(runtime, "AuctionPopup", GameState.NONE, TextKeys.Labels.Auction, Size);
+        // An offer's buyer and amount share the card with its two buttons and keep their room only at full width.
+        kit.LeastWidth = Size.X;
         var popup = (SellYourHousePopup)kit.PopUp;
 
         var empty = kit.Body.Add(new UINode("NoBidForHouse"));

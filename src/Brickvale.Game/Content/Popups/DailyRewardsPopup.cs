@@ -35,6 +35,8 @@ public static class DailyRewardsPopup
     public static GameObject Build(Runtime runtime)
     {
         var kit = PopupKit.Begin<DailyRewardsInterface>(runtime, "DailyRewardsPopup", GameState.DAILYREWARD, TextKeys.Labels.DailyRewards, Size);
+        // The grid of three days and the texts above and below it, with a margin.
+        kit.LeastWidth = 3 * CellSize.X + 2 * CellGap + 24f;
         var ui = (DailyRewardsInterface)kit.PopUp;
 
         var due = kit.Row(kit.Body, "TimeDueRow", new Vector2(0f, 10f), new Vector2(420f, 44f));

@@ -82,6 +82,7 @@ public static class SettingsPopup
 
         var ribbon = card.Add(new UIImage("Ribbon", "ribbon") { Color = PopupKit.Red, SecondaryColor = Color.Hex("#D93A40"), CornerRadius = 14f });
         ribbon.Place(new Vector2(0.5f, 0f), new Vector2(0f, -PopupKit.RibbonHeight / 2f + 4f), new Vector2(size.X + 40f, PopupKit.RibbonHeight));
+        kit.KeepRoomFor(ribbon.Size.X);
         var title = ribbon.Add(new UIText("Title", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.ResetProgress)) { FontSize = 28f, Color = Color.White, Outline = true });
         title.Stretch();
         // The ribbon's ends reach past the card; the title keeps to its middle, clear of the close cross on its right end.

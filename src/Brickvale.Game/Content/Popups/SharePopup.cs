@@ -17,6 +17,8 @@ public static class SharePopup
     public static GameObject Build(Runtime runtime)
     {
         var kit = PopupKit.Begin<SocialShare>(runtime, "SharePopup", GameState.SHARE, CustomizationTexts.Share, new Vector2(480f, 660f));
+        // The two buttons side by side, with a margin.
+        kit.LeastWidth = 460f;
         var frame = kit.Body.Add(new UIImage("Frame", "panel") { Color = Color.White, CornerRadius = 10f, Shadow = true });
         frame.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(300f, 400f));
         var picture = frame.Add(new UIImage("TargetImage", "panel") { Color = Color.White, CornerRadius = 4f });

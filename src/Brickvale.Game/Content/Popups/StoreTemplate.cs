@@ -27,6 +27,8 @@ public static class StoreTemplate
     {
         var rows = StoreRows.Load();
         var kit = PopupKit.Begin<StorePopup>(runtime, "StorePopup", GameState.STORE, TextKeys.Labels.Store, Size);
+        // The rows stretch with the panel; narrower, the largest pack's cash would run under its buy button.
+        kit.LeastWidth = 440f;
         var store = (StorePopup)kit.PopUp;
         store.affordableColor = PopupKit.Green;
         store.unaffordableColor = PopupKit.Grey;

@@ -36,6 +36,8 @@ public static class WheelPopup
     {
         ArgumentNullException.ThrowIfNull(data);
         var kit = PopupKit.Begin<WheelOfFortune>(runtime, "WheelOfFortune", GameState.NONE, TextKeys.Labels.WheelOfFortune, Size);
+        // The dial with its rim, and a margin to the panel's edges.
+        kit.LeastWidth = 2f * DialRadius + 30f + 40f;
         var wheel = (WheelOfFortune)kit.PopUp;
         wheel.wheelSlice = data.slices;
         wheel.curve = data.curves;
