@@ -207,7 +207,8 @@ public static class TutorialLayout
             PlayOnActivate = true,
         };
 
-        var bubble = root.Add(new UIImage("Bubble", "panel") { Color = PlayLayout.Sheet, CornerRadius = 16f, Shadow = true, RaycastTarget = true });
+        // Opaque, unlike the sheet: beside the sheet on a wide window it lies over the house's name, which must not show through the words.
+        var bubble = root.Add(new UIImage("Bubble", "panel") { Color = PlayLayout.Sheet.WithAlpha(1f), CornerRadius = 16f, Shadow = true, RaycastTarget = true });
         bubble.Place(Vector2.Zero, Vector2.Zero, TutorialGuide.BubbleSize);
         bubble.Animation = new UIAnimation(new UIClip("Pop", 0.35f)
             .Track(UIProperty.Scale, new UIKey(0f, 0.8f), new UIKey(0.35f, 1f, Ease.OutBack))
