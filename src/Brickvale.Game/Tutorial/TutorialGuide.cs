@@ -6,9 +6,9 @@ namespace Brickvale.Game.Tutorial;
 
 /// <summary>
 /// Keeps each shown guide overlay on the object it points at: the highlight and the hole in the dimmed rest
-/// over the object, the hand beside it and the words above or below it. An overlay whose object cannot be
-/// reached (hidden, scrolled away, under a popup or a panel) fades out until it can be again, so the hand
-/// never points at nothing.
+/// over the object, the hand beside it and the words above, below or beside it, off the screen's other
+/// buttons. An overlay whose object cannot be reached (hidden, scrolled away, under a popup or a panel) fades
+/// out until it can be again, so the hand never points at nothing.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
@@ -20,8 +20,19 @@ public sealed class TutorialGuide : Component
     // Between the words and what they keep off.
     private const float Gap = 14f;
 
+    /// <summary>The words' bubble, in reference units; on a narrow window it is as wide as the window allows.</summary>
+    public static readonly Vector2 BubbleSize = new(340f, 112f);
+
+    /// <summary>What the bubble's words leave of it across and down: their side insets, and the band of its button.</summary>
+    public static readonly Vector2 WordsInset = new(40f, 52f);
+
+    private const float NarrowestBubble = 260f;
+
     /// <summary>The canvas the overlays are drawn on; left out when asking what a touch would reach.</summary>
     public UICanvas? canvas;
+
+    /// <summary>The screen's controls in view, which the words keep off where they can.</summary>
+    public Func<IEnumerable<UINode>>? keepClear;
 
     private readonly List<GuideOverlay> _overlays = [];
 
@@ -47,7 +58,7 @@ public sealed class TutorialGuide : Component
         if (!reachable)
             return;
 
-        float scale = Runtime.UI.ScaleFactor;
+        float scale = UISystem.ScaleFor(Runtime.UI.ScreenSize, canvas?.MinimumScale ?? 0f);
         var screen = Runtime.UI.ScreenSize / scale;
         var r = target!.ScreenRect;
         var hole = new Rect(r.X / scale - HolePadding, r.Y / scale - HolePadding, r.Width / scale + 2f * HolePadding, r.Height / scale + 2f * HolePadding);
@@ -65,14 +76,13 @@ public sealed class TutorialGuide : Component
         overlay.hand.OffsetMax = handAt + hand;
 
         // The words keep off the hole and off all they are about, above it or below it and the hand; on the
-        // side facing the middle of the screen when both have room, else on the side with more.
+        // side facing the middle of the screen when both have room, else on the side with more. Where that
+        // would hide a control of the screen they slide along, still reaching past the hole's middle, or
+        // move beside what they are about.
         var keep = hole;
         if (overlay.about() is { } about && about != target && about.ActiveInHierarchy)
-        {
-            var a = about.ScreenRect;
-            keep = Union(hole, new Rect(a.X / scale, a.Y / scale, a.Width / scale, a.Height / scale));
-        }
-        var bubble = overlay.bubble.Size;
+            keep = Union(hole, Scaled(about.ScreenRect, scale));
+        var bubble = Sized(Math.Min(BubbleSize.X, screen.X - 2f * Margin));
         float x = Math.Clamp(hole.Center.X - bubble.X / 2f, Margin, Math.Max(Margin, screen.X - Margin - bubble.X));
         float aboveY = keep.Y - Gap - bubble.Y;
         float belowY = Math.Max(keep.Bottom + Gap, hole.Bottom + hand.Y * 0.8f);
@@ -83,9 +93,107 @@ public sealed class TutorialGuide : Component
             : roomAbove >= 0f;
         float y = above ? aboveY : belowY;
         y = Math.Clamp(y, Margin, Math.Max(Margin, screen.Y - Margin - bubble.Y));
-        overlay.bubble.OffsetMin = new Vector2(x, y);
-        overlay.bubble.OffsetMax = new Vector2(x, y) + bubble;
+        var at = new Vector2(x, y);
+
+        var controls = new List<Rect>();
+        if (keepClear != null)
+            foreach (var control in keepClear())
+                if (control != target)
+                    controls.Add(Scaled(control.ScreenRect, scale));
+        if (controls.Count > 0)
+        {
+            var handRect = new Rect(handAt.X, handAt.Y, hand.X, hand.Y);
+            bool leftFirst = hole.Center.X > screen.X * 0.5f;
+            Side[] sides =
+            [
+                above ? Side.Above : Side.Below, above ? Side.Below : Side.Above,
+                leftFirst ? Side.Left : Side.Right, leftFirst ? Side.Right : Side.Left,
+            ];
+            bool Free(Side side)
+            {
+                // Narrower and taller, down to a width that still holds a few words a line.
+                for (float width = bubble.X; width >= NarrowestBubble; width -= 16f)
+                {
+                    var size = Sized(width);
+                    float fixedAt = side switch
+                    {
+                        Side.Above => keep.Y - Gap - size.Y,
+                        Side.Below => belowY,
+                        Side.Left => keep.X - Gap - size.X,
+                        _ => Math.Max(keep.Right, handRect.Right) + Gap,
+                    };
+                    if (Slide(fixedAt, side is Side.Above or Side.Below, size, hole, keep, handRect, screen, controls) is { } found)
+                    {
+                        (at, bubble) = (found, size);
+                        return true;
+                    }
+                }
+                return false;
+            }
+            foreach (var side in sides)
+                if (Free(side))
+                    break;
+        }
+        overlay.bubble.OffsetMin = at;
+        overlay.bubble.OffsetMax = at + bubble;
     }
+
+    private enum Side { Above, Below, Left, Right }
+
+    // A bubble of the width, as tall as keeps its words' box (the bubble less its side insets and the band
+    // of its button) as large as on the full-width bubble, so narrow bubbles hold the same words at the same size.
+    private static Vector2 Sized(float width)
+    {
+        var words = BubbleSize - WordsInset;
+        float wordsHeight = words.X * words.Y / Math.Max(1f, width - WordsInset.X);
+        return new Vector2(width, wordsHeight + WordsInset.Y);
+    }
+
+    // The free place nearest the hole's middle on one line: a row above or below the hole at y = fixedAt, or
+    // a column beside it at x = fixedAt. The words stay in the window, reach past the hole's middle and keep
+    // off what they are about, the hand and the controls.
+    private static Vector2? Slide(float fixedAt, bool vertical, Vector2 bubble, Rect hole, Rect keep, Rect hand, Vector2 screen, List<Rect> controls)
+    {
+        const float step = 8f;
+        float lo, hi, mid;
+        if (vertical)
+        {
+            if (fixedAt < Margin || fixedAt + bubble.Y > screen.Y - Margin)
+                return null;
+            lo = Math.Max(Margin, hole.Center.X - bubble.X);
+            hi = Math.Min(screen.X - Margin - bubble.X, hole.Center.X);
+            mid = hole.Center.X - bubble.X / 2f;
+        }
+        else
+        {
+            if (fixedAt < Margin || fixedAt + bubble.X > screen.X - Margin)
+                return null;
+            lo = Math.Max(Margin, hole.Center.Y - bubble.Y);
+            hi = Math.Min(screen.Y - Margin - bubble.Y, hole.Center.Y);
+            mid = hole.Center.Y - bubble.Y / 2f;
+        }
+        if (lo > hi)
+            return null;
+        mid = Math.Clamp(mid, lo, hi);
+        // Outwards from the middle, a step to one side and then to the other.
+        for (int k = 0; ; k++)
+        {
+            float d = step * ((k + 1) / 2);
+            if (mid - d < lo && mid + d > hi)
+                return null;
+            float along = k % 2 == 1 ? mid - d : mid + d;
+            if (along < lo || along > hi)
+                continue;
+            var at = vertical ? new Vector2(along, fixedAt) : new Vector2(fixedAt, along);
+            var r = new Rect(at.X, at.Y, bubble.X, bubble.Y);
+            if (!Overlap(r, keep) && (vertical || !Overlap(r, hand)) && !controls.Exists(c => Overlap(r, c)))
+                return at;
+        }
+    }
+
+    private static Rect Scaled(Rect r, float scale) => new(r.X / scale, r.Y / scale, r.Width / scale, r.Height / scale);
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     // The object is reachable when a touch at its centre, past the overlays, would land on it.
     private bool IsReachable(UINode target)

@@ -18,11 +18,12 @@ using static Brickvale.Desktop.Tests.TestSupport.LayoutProbe;
 namespace Brickvale.Desktop.Tests.UI;
 
 /// <summary>
-/// The short labels of the popups that sit in boxes of a fixed width (badges, ribbons, button labels), laid
-/// out as the renderer does on the reference window in every language with the fonts the game draws with:
-/// each fits its box at no less than four fifths of the size it is designed at, a tag at 14 pixels or more
-/// and a title or an action's label at 18 or more. The reset's name, the one action that cannot be undone,
-/// keeps its full size wherever it shows, so it never reads quieter than the buttons around it.
+/// The short labels of the popups that sit in boxes of a fixed width (badges, ribbons, button labels, the
+/// names beside a row's figure), laid out as the renderer does on the reference window in every language with
+/// the fonts the game draws with: each fits its box at no less than four fifths of the size it is designed
+/// at, a tag or a figure's name at 14 pixels or more and a title or an action's label at 18 or more. The reset's name, the one action that cannot be undone,
+/// keeps its full size wherever it shows, and so do the settings' title, switches and buttons, a column of
+/// equal buttons where one shrunk label reads quieter than the others.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class PopupLabelLayoutTests : IDisposable
@@ -64,6 +65,12 @@ public sealed class PopupLabelLayoutTests : IDisposable
         };
         labels.AddRange(resetNames);
         labels.Add(Label(Node(confirm, SettingsPopUp.ResetCancelID + "Button")));
+        var settingsLabels = new List<UIText> { Node(settings, "Ribbon").Children.OfType<UIText>().Single() };
+        foreach (var id in new[] { SettingsPopUp.MusicID, SettingsPopUp.SoundID, SettingsPopUp.VibrationID })
+            settingsLabels.Add(Label(Node(settings, id + "Row")));
+        foreach (var id in new[] { SettingsPopUp.HouseQuizID, SettingsPopUp.RateUsID, SettingsPopUp.PrivacyPolicyID })
+            settingsLabels.Add(Label(Node(settings, id + "Button")));
+        labels.AddRange(settingsLabels);
 
         var share = Open(runtime, SharePopup.Build);
         labels.Add(Label(Node(share, SocialShare.ShareID + "Button")));
@@ -82,12 +89,22 @@ public sealed class PopupLabelLayoutTests : IDisposable
         Assert.Equal(DailyRewardsData.Days, claims.Count);
         labels.AddRange(claims);
 
+        // Every other popup's title in its ribbon, and the names of the figures in the timed popups' rows.
+        var booster = Open(runtime, BoosterPopupTemplate.Build);
+        var welcome = Open(runtime, WelcomeBackTemplate.Build);
+        foreach (var popup in new[] { store, share, daily, booster, welcome, Open(runtime, RateUsPopup.Build),
+                     Open(runtime, NoVideoPopup.Build), Open(runtime, InstantFundTemplate.Build), Open(runtime, RewardPopupTemplate.Build) })
+            labels.Add(Node(popup, "Ribbon").Children.OfType<UIText>().Single());
+        var rowNames = new[] { booster, daily, welcome }.SelectMany(p => Texts(p).Where(t => t.Name == "Label" && t.Parent is not UIButton)).ToList();
+        Assert.Equal(5, rowNames.Count);
+        labels.AddRange(rowNames);
+
         runtime.UI.ScreenSize = Window;
         runtime.UI.Layout();
         var problems = new List<string>();
         foreach (var label in labels)
-            Measure(label, LabelText(label), label.Name == "BadgeText" ? SmallestTag : SmallestAction,
-                resetNames.Contains(label) ? FullSize : LeastShrink, problems);
+            Measure(label, LabelText(label), label.Name == "BadgeText" || rowNames.Contains(label) ? SmallestTag : SmallestAction,
+                resetNames.Contains(label) || settingsLabels.Contains(label) ? FullSize : LeastShrink, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

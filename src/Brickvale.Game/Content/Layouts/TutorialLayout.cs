@@ -35,7 +35,9 @@ public static class TutorialLayout
         obj.SetActive(false);
         var canvas = obj.AddComponent<UICanvas>();
         canvas.SortOrder = SortOrder;
-        var guide = new TutorialGuide { canvas = canvas };
+        // In the play screen's units, so the words keep the size of the screen's own texts on a small window.
+        canvas.MinimumScale = PlayScreen.MinimumScale;
+        var guide = new TutorialGuide { canvas = canvas, keepClear = () => ShownButtons(play) };
         var manager = new TutorialManager
         {
             tutorials = [.. script.tutorials],
@@ -122,6 +124,27 @@ public static class TutorialLayout
         return null;
     }
 
+    // The play screen's buttons in view; a row's only while it shows in the list.
+    private static IEnumerable<UINode> ShownButtons(PlayLayout play)
+    {
+        var list = play.List.rowsView;
+        var open = new Stack<(UINode node, bool inList)>();
+        open.Push((play.Canvas.Root, false));
+        while (open.Count > 0)
+        {
+            var (node, inList) = open.Pop();
+            if (!node.ActiveSelf)
+                continue;
+            var r = node.ScreenRect;
+            if (node is UIButton && r.Width > 0f && r.Height > 0f && (!inList || Overlaps(r, list.ScreenRect)))
+                yield return node;
+            foreach (var child in node.Children)
+                open.Push((child, inList || node == list));
+        }
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     // The steps name the display's controls; those that are not feature buttons carry names of their own.
     private static readonly Dictionary<string, string> NodeNames = new(StringComparer.Ordinal)
     {
@@ -184,8 +207,9 @@ public static class TutorialLayout
             PlayOnActivate = true,
         };
 
-        var bubble = root.Add(new UIImage("Bubble", "panel") { Color = PlayLayout.Sheet, CornerRadius = 16f, Shadow = true, RaycastTarget = true });
-        bubble.Place(Vector2.Zero, Vector2.Zero, new Vector2(340f, 112f));
+        // Opaque, unlike the sheet: beside the sheet on a wide window it lies over the house's name, which must not show through the words.
+        var bubble = root.Add(new UIImage("Bubble", "panel") { Color = PlayLayout.Sheet.WithAlpha(1f), CornerRadius = 16f, Shadow = true, RaycastTarget = true });
+        bubble.Place(Vector2.Zero, Vector2.Zero, TutorialGuide.BubbleSize);
         bubble.Animation = new UIAnimation(new UIClip("Pop", 0.35f)
             .Track(UIProperty.Scale, new UIKey(0f, 0.8f), new UIKey(0.35f, 1f, Ease.OutBack))
             .Track(UIProperty.Opacity, new UIKey(0f, 0f), new UIKey(0.2f, 1f)))
@@ -196,7 +220,7 @@ public static class TutorialLayout
         var words = bubble.Add(new UIText("Text", LocalizationSystem.GetLocalizedValue(textKey)) { FontSize = 19f, Color = PlayLayout.Slate, WordWrap = true, Align = TextAlign.Left });
         words.Stretch();
         words.OffsetMin = new Vector2(26f, 8f);
-        words.OffsetMax = new Vector2(-14f, -44f);
+        words.OffsetMax = new Vector2(26f, 8f) - TutorialGuide.WordsInset;
         var skip = bubble.Add(new UIButton("SkipButton", "pill") { Color = PlayLayout.PaleBlueGrey, CornerRadius = 16f });
         skip.Place(new Vector2(1f, 1f), new Vector2(-12f, -8f), new Vector2(112f, 32f));
         skip.Add(new UIText("Label", LocalizationSystem.GetLocalizedValue(buttonKey)) { FontSize = 16f, Color = PlayLayout.Slate }).Stretch(3f);
