@@ -281,6 +281,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
             foreach (var part in new UINode[] { row.titleText, row.cashPerSecond, row.progressBar })
                 if (Overlap(part.ScreenRect, button))
                     problems.Add($"{where}: {part.Name} of {row.Name} runs under its buy button");
+            CheckApart($"{where} {row.Name}", row.baseImage, [row.iconBase, row.titleText, row.cashPerSecond, row.progressBar, row.button], problems);
         }
         if (open.Count > 0 && !Inside(open[0].button.ScreenRect, view))
             problems.Add($"{where}: the first open row's button {open[0].button.ScreenRect} is not in view {view}");

@@ -220,7 +220,8 @@ public sealed class PlayLayout
         float buy = narrow ? 108f : 124f;
         row.iconBase.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(icon, icon));
         row.icon.Place(new Vector2(0f, 0.5f), new Vector2(8f + icon * 0.1f, 0f), new Vector2(icon * 0.8f, icon * 0.8f));
-        TopBand(row.titleText, left, 4f, -14f, 42f);
+        // The income's line begins where the title's box ends, so a title on two lines keeps clear of it.
+        TopBand(row.titleText, left, 4f, -14f, narrow ? 40f : 42f);
         if (narrow)
         {
             row.cashIcon.Place(Vector2.Zero, new Vector2(left, 42f), new Vector2(20f, 20f));
