@@ -75,6 +75,7 @@ public sealed class FeatureUpgradeButton : Component
     public float rowHeight = 96f;
 
     private int _shownIncome = int.MinValue;
+    private string _titleSeparator = " ";
 
     /// <summary>The stored level key of a layer row.</summary>
     public string LevelKey => "UP" + Name;
@@ -131,13 +132,28 @@ public sealed class FeatureUpgradeButton : Component
         }
     }
 
+    /// <summary>
+    /// Sets what stands between "boost from" and the layer's title in a layer row's title: a line break
+    /// gives the layer's title a line of its own, for a row too narrow to hold a long one after the words.
+    /// </summary>
+    public void SetTitleBreak(bool lineBreak)
+    {
+        _titleSeparator = lineBreak ? "\n" : " ";
+        if (upgradeButton != null)
+            description.Text = LayerTitle(upgradeButton.titleText.Text);
+    }
+
+    /// <summary>The title a layer row shows for the layer titled <paramref name="layerTitle"/>.</summary>
+    public string LayerTitle(string layerTitle) =>
+        LocalizationSystem.GetLocalizedValue(TextKeys.BoostFrom).ToUpper(CultureInfo.CurrentCulture) + _titleSeparator + layerTitle;
+
     /// <summary>Links the row to the layer row <paramref name="layer"/> and shows the layer's income.</summary>
     public void Link(UpgradeButton layer)
     {
         upgradeButton = layer;
         GameObject.Name = layer.Name;
         icon.Sprite = layer.icon.Sprite;
-        description.Text = LocalizationSystem.GetLocalizedValue(TextKeys.BoostFrom).ToUpper(CultureInfo.CurrentCulture) + " " + layer.titleText.Text;
+        description.Text = LayerTitle(layer.titleText.Text);
         int income = layer.buttonData?.GetCashPerSecond() ?? 0;
         boostRewardInfo.Text = LocalizationSystem.GetLocalizedValue(TextKeys.CurrentIncomeIs) + " " + income.ToString(CultureInfo.CurrentCulture);
         GameObject.SetActive(true);

@@ -62,6 +62,9 @@ public sealed class FeatureUpgradeList : Component
     public float rowSpacing = 8f;
     public float rowPadding = 10f;
 
+    /// <summary>Lays out the parts of a row for the window's shape; applied to each row as it joins the list.</summary>
+    public Action<FeatureUpgradeButton>? arrangeRow;
+
     public Color selectedTabColor = Color.White;
     public Color tabColor = Color.Transparent;
 
@@ -206,6 +209,7 @@ public sealed class FeatureUpgradeList : Component
         if (_rows.Contains(row))
             return;
         _rows.Add(row);
+        arrangeRow?.Invoke(row);
         if (row.baseImage.Parent != rowsView)
             rowsView.Add(row.baseImage);
         row.baseImage.AnchorMin = new System.Numerics.Vector2(0f, 0f);

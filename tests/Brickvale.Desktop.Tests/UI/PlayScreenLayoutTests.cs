@@ -87,6 +87,66 @@ public sealed class PlayScreenLayoutTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages), MemberType = typeof(LayoutProbe))]
+    public void The_boosts_tab_keeps_its_rows_readable_and_their_texts_clear_of_the_icon_and_the_buttons_at_every_window_size(string language)
+    {
+        var runtime = Boot(language);
+        var boosts = FeatureUpgradeList.Instance!;
+        boosts.ShowPanel();
+        var problems = new List<string>();
+        foreach (var window in Windows)
+        {
+            Show(runtime, window);
+            var where = $"{window.X}x{window.Y}";
+            float scale = PlayCanvas(runtime).Scale;
+            var rows = boosts.rows.Where(r => r.GameObject.ActiveSelf).ToList();
+            if (rows.Count <= FeatureUpgradeList.AuthoredRows)
+                problems.Add($"{where}: the boosts tab shows no layer row");
+            // The video button and the MAX marker take the cash button's place once its levels are sold.
+            var sides = rows.SelectMany(Sides).Select(n => (Node: n, Was: n.ActiveSelf)).ToList();
+            sides.ForEach(s => s.Node.SetActive(true));
+            runtime.UI.Layout();
+            foreach (var row in rows)
+                CheckBoostRow(row, scale, where, problems);
+            sides.ForEach(s => s.Node.SetActive(s.Was));
+
+            // Every layer title of the language in a layer row's title, and an income as long as the rows show.
+            var layerRow = rows[^1];
+            foreach (var (_, layers) in TextKeys.Layers)
+                foreach (var (_, key) in layers)
+                    Measure(layerRow.description, layerRow.LayerTitle(LocalizationSystem.GetLocalizedValue(key)), scale, where, problems);
+            Measure(layerRow.boostRewardInfo, LocalizationSystem.GetLocalizedValue(TextKeys.CurrentIncomeIs) + " 1234567", scale, where, problems);
+            Measure(layerRow.upgradePriceText, LongAmount, scale, where, problems);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    // The row's texts are readable and fit; the icon, the texts, the level bar and whichever of the cash button,
+    // the video button and the MAX marker shows lie in the row and clear of each other.
+    private static void CheckBoostRow(FeatureUpgradeButton row, float scale, string where, List<string> problems)
+    {
+        var node = row.baseImage;
+        where = $"{where} {row.Name}";
+        var sides = Sides(row);
+        foreach (var side in sides)
+            foreach (var text in All(side).OfType<UIText>())
+                Measure(text, text.Text, scale, where, problems);
+        var parts = new List<UINode> { node.Find("IconBase")!, row.description, row.boostRewardInfo };
+        if (row.progressFill.Parent!.ActiveSelf)
+        {
+            parts.Add(row.progressFill.Parent);
+            Measure(row.boostPercentage, row.boostPercentage.Text, scale, where, problems);
+        }
+        Measure(row.description, row.description.Text, scale, where, problems);
+        Measure(row.boostRewardInfo, row.boostRewardInfo.Text, scale, where, problems);
+        foreach (var side in sides)
+            CheckApart(where, node, [.. parts, side], problems);
+    }
+
+    private static UINode[] Sides(FeatureUpgradeButton row) => [row.upgradeWithCashButton, row.upgradeWithVideo, row.upgradeButtonMax!];
+
     private static void CheckApart(string where, UINode parent, IEnumerable<string> names, List<string> problems) =>
         CheckApart(where, parent, names.Select(n => parent.Find(n)!).ToList(), problems);
 
@@ -221,6 +281,7 @@ public sealed class PlayScreenLayoutTests : IDisposable
             foreach (var part in new UINode[] { row.titleText, row.cashPerSecond, row.progressBar })
                 if (Overlap(part.ScreenRect, button))
                     problems.Add($"{where}: {part.Name} of {row.Name} runs under its buy button");
+            CheckApart($"{where} {row.Name}", row.baseImage, [row.iconBase, row.titleText, row.cashPerSecond, row.progressBar, row.button], problems);
         }
         if (open.Count > 0 && !Inside(open[0].button.ScreenRect, view))
             problems.Add($"{where}: the first open row's button {open[0].button.ScreenRect} is not in view {view}");

@@ -79,10 +79,8 @@ public static class FeatureUpgradeLayout
             row.buttonType = type;
             row.icon.Sprite = icon;
             row.description.Text = LocalizationSystem.GetLocalizedValue(titleKey).ToUpper(CultureInfo.CurrentCulture);
-            // The authored rows have no levels to show, so their two lines sit in the middle of the row.
             row.progressFill.Parent?.SetActive(false);
-            TopBand(row.description, 88f, 16f, -144f, 44f);
-            TopBand(row.boostRewardInfo, 88f, 46f, -144f, 72f);
+            ArrangeRow(row, WideSheet);
             row.GameObject.SetActive(true);
         }
         var list = new FeatureUpgradeList
@@ -102,6 +100,83 @@ public static class FeatureUpgradeLayout
         if (References.Instance is { } refs)
             refs.featureUpgradePanel = listObj;
         return list;
+    }
+
+    /// <summary>A sheet at least this wide gets the rows with the largest icon and button.</summary>
+    public const float WideSheet = 500f;
+
+    /// <summary>
+    /// Lays out the rows of <paramref name="list"/> for a sheet <paramref name="sheetWidth"/> units wide, and the
+    /// rows it makes later the same way.
+    /// </summary>
+    public static void Arrange(FeatureUpgradeList list, float sheetWidth)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.arrangeRow = row => ArrangeRow(row, sheetWidth);
+        foreach (var row in list.rows)
+            ArrangeRow(row, sheetWidth);
+    }
+
+    /// <summary>
+    /// Places the parts of a row for a sheet <paramref name="sheetWidth"/> units wide. Texts that may run long
+    /// have room for a second line, which a text takes only where one line would be drawn too small. A layer
+    /// row has its title across the whole row, as a build row has, and its current value and level bar beside
+    /// the button; a narrow sheet's layer row gives the layer's title a line of its own under "boost from".
+    /// An authored row has its two lines between the icon and the button; a narrow sheet's authored row
+    /// gives them the whole width and puts the button below them. A sheet narrower than
+    /// <see cref="WideSheet"/> gets a smaller icon and a narrower button, so the texts keep more of the row.
+    /// </summary>
+    public static void ArrangeRow(FeatureUpgradeButton row, float sheetWidth)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        bool narrow = sheetWidth < PlayLayout.NarrowSheet;
+        bool wide = sheetWidth >= WideSheet;
+        var (icon, left, button) = wide ? (64f, 88f, 120f) : narrow ? (44f, 62f, 104f) : (52f, 74f, 104f);
+        float beside = -(button + 24f);
+        float buttonTop, buttonHeight, height;
+        if (row.isLayerRow)
+        {
+            row.SetTitleBreak(narrow);
+            // Under "boost from", the longest layer titles take two lines of a narrow row.
+            float infoTop = narrow ? 54f : 40f;
+            float barTop = infoTop + (wide ? 26f : 38f);
+            TopBand(row.description, left, 4f, -12f, infoTop);
+            TopBand(row.boostRewardInfo, left, infoTop, beside, barTop - 2f);
+            TopBand(row.progressFill.Parent!, left, barTop, beside, barTop + 20f);
+            buttonHeight = 52f;
+            buttonTop = Math.Max(infoTop, (infoTop + barTop + 20f - buttonHeight) / 2f);
+            height = barTop + 28f;
+        }
+        else if (narrow)
+        {
+            TopBand(row.description, left, 4f, -12f, 32f);
+            TopBand(row.boostRewardInfo, left, 32f, -12f, 68f);
+            (buttonTop, buttonHeight) = (70f, 44f);
+            height = buttonTop + buttonHeight + 8f;
+        }
+        else
+        {
+            // No levels to show, so the two lines sit in the middle of the row.
+            if (wide)
+            {
+                TopBand(row.description, left, 15f, beside, 43f);
+                TopBand(row.boostRewardInfo, left, 43f, beside, 78f);
+            }
+            else
+            {
+                TopBand(row.description, left, 10f, beside, 44f);
+                TopBand(row.boostRewardInfo, left, 46f, beside, 82f);
+            }
+            (buttonTop, buttonHeight) = (18f, 60f);
+            height = 96f;
+        }
+        float iconX = left - icon - 12f;
+        row.baseImage.Find("IconBase")!.Place(new Vector2(0f, 0.5f), new Vector2(iconX, 0f), new Vector2(icon, icon));
+        row.icon.Place(new Vector2(0f, 0.5f), new Vector2(iconX + icon / 8f, 0f), new Vector2(icon * 0.75f, icon * 0.75f));
+        foreach (var side in (UINode?[])[row.upgradeWithCashButton, row.upgradeWithVideo, row.upgradeButtonMax])
+            side?.Place(new Vector2(1f, 0f), new Vector2(-12f, buttonTop), new Vector2(button, buttonHeight));
+        row.spendEffect?.Place(new Vector2(1f, 0f), new Vector2(-16f, Math.Max(2f, buttonTop - 16f)), new Vector2(button, 26f));
+        row.rowHeight = height;
     }
 
     /// <summary>Builds one feature-upgrade row, inactive until the list gives it a layer.</summary>

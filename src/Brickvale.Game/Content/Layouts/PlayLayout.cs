@@ -119,10 +119,10 @@ public sealed class PlayLayout
         RewardsLayout.Build(runtime, root, hudGroup, hud, featureButtons);
 
         var list = BuildUpgradeSheet(runtime, sheet, flight);
-        FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
+        var boosts = FeatureUpgradeLayout.Build(runtime, sheet, list.rowsView);
         flight.view = list.rowsView;
         var layout = new PlayLayout(root, canvas, currency, hud, level, list, featureButtons) { Flight = flight };
-        layout._nodes = new Nodes(hudGroup, sheet, claimLayer.Find("Card")!);
+        layout._nodes = new Nodes(hudGroup, sheet, claimLayer.Find("Card")!, boosts);
         canvas.Resized += size => layout.Arrange(PlayScreen.For(size));
         layout.Arrange(PlayScreen.For(UISystem.ReferenceSize));
         root.SetActive(true);
@@ -220,7 +220,8 @@ public sealed class PlayLayout
         float buy = narrow ? 108f : 124f;
         row.iconBase.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(icon, icon));
         row.icon.Place(new Vector2(0f, 0.5f), new Vector2(8f + icon * 0.1f, 0f), new Vector2(icon * 0.8f, icon * 0.8f));
-        TopBand(row.titleText, left, 4f, -14f, 42f);
+        // The income's line begins where the title's box ends, so a title on two lines keeps clear of it.
+        TopBand(row.titleText, left, 4f, -14f, narrow ? 40f : 42f);
         if (narrow)
         {
             row.cashIcon.Place(Vector2.Zero, new Vector2(left, 42f), new Vector2(20f, 20f));
@@ -329,6 +330,7 @@ public sealed class PlayLayout
         List.arrangeRow = row => ArrangeRow(row, narrow);
         foreach (var row in List.rows)
             ArrangeRow(row, narrow);
+        FeatureUpgradeLayout.Arrange(n.Boosts, screen.Sheet.Width);
         float away = screen.IsWide ? screen.Sheet.Width + 2f * m : screen.Sheet.Height + 2f * m;
         var axis = screen.IsWide ? UIProperty.OffsetX : UIProperty.OffsetY;
         n.Sheet.Offset = Vector2.Zero;
@@ -349,7 +351,7 @@ public sealed class PlayLayout
 
     private Nodes _nodes = null!;
 
-    private sealed record Nodes(UINode Hud, UINode Sheet, UINode Card);
+    private sealed record Nodes(UINode Hud, UINode Sheet, UINode Card, FeatureUpgradeList Boosts);
 
     private static void Set(UINode node, Rect area) => node.Place(Vector2.Zero, new Vector2(area.X, area.Y), new Vector2(area.Width, area.Height));
 
