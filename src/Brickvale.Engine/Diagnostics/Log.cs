@@ -21,14 +21,26 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
+    private static readonly Lock SinksLock = new();
     private static ILogSink[] _sinks = [];
 
     /// <summary>Lowest level that reaches the sinks.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+    // Sinks come and go from more than one thread (the host's start-up work, tests running side by side):
+    // the list is replaced whole under a lock, so a writer reads either the old list or the new one and
+    // two changes at once never lose one of them.
+    public static void AddSink(ILogSink sink)
+    {
+        lock (SinksLock)
+            _sinks = [.. _sinks, sink];
+    }
 
-    public static void RemoveSink(ILogSink sink) => _sinks = _sinks.Where(s => s != sink).ToArray();
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (SinksLock)
+            _sinks = _sinks.Where(s => s != sink).ToArray();
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -39,7 +51,7 @@ public static class Log
     {
         if (level < MinimumLevel)
             return;
-        var sinks = _sinks;
+        var sinks = Volatile.Read(ref _sinks);
         if (sinks.Length == 0)
         {
             if (level >= LogLevel.Warning)

@@ -28,4 +28,46 @@ public sealed class LogTests
 
         Assert.Contains((LogLevel.Error, "The frame failed and play goes on"), memory.Lines);
     }
+
+    private sealed class CountingSink : ILogSink
+    {
+        public const string Line = "Every sink hears this";
+        public int Heard;
+
+        // Tests beside this one log too; only this test's line counts.
+        public void Write(LogLevel level, string message)
+        {
+            if (message == Line)
+                Interlocked.Increment(ref Heard);
+        }
+    }
+
+    [Fact]
+    public void Sinks_added_from_many_threads_at_once_all_receive_the_next_line()
+    {
+        const int Threads = 8, PerThread = 500;
+        var sinks = Enumerable.Range(0, Threads * PerThread).Select(_ => new CountingSink()).ToArray();
+        using var start = new Barrier(Threads);
+        var workers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int i = t * PerThread; i < (t + 1) * PerThread; i++)
+                Log.AddSink(sinks[i]);
+        })).ToArray();
+        try
+        {
+            foreach (var worker in workers)
+                worker.Start();
+            foreach (var worker in workers)
+                worker.Join();
+            Log.Error(CountingSink.Line);
+        }
+        finally
+        {
+            foreach (var sink in sinks)
+                Log.RemoveSink(sink);
+        }
+
+        Assert.All(sinks, sink => Assert.Equal(1, sink.Heard));
+    }
 }
