@@ -184,6 +184,17 @@ public sealed class TutorialLayoutTests : IDisposable
         Assert.Equal(1, _services.Store.GetInt(TutorialManager.LevelTutorialKey, 0));
     }
 
+    [Theory]
+    [InlineData(360, 640, false)]
+    [InlineData(540, 960, true)]
+    public void The_step_that_shows_the_free_gem_button_leaves_it_away_where_the_gem_counter_is_too_narrow_for_it(int width, int height, bool shown)
+    {
+        Boot(step: "Store", window: new Vector2(width, height));
+
+        Assert.True(TutorialManager.Instance!.currentTutorial!.showfreeGemsBtn);
+        Assert.Equal(shown, TutorialManager.Instance.freeGemsBtn!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Without_the_tutorial_every_feature_button_stays_and_no_guide_is_built()
     {
