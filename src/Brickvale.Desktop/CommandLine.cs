@@ -62,6 +62,12 @@ public sealed record HostOptions
     /// <summary>Go from the intro straight to the quiz scene (<c>--quiz</c>).</summary>
     public bool Quiz { get; init; }
 
+    /// <summary>
+    /// A tutorial step by its number (1 for the first), type or what it points at, or "LevelUp" for the level-up
+    /// hint, which the saved game is brought up to before play begins so that it shows; null for none.
+    /// </summary>
+    public string? TutorialStep { get; init; }
+
     /// <summary>With the store shown at start: the pack (1 for the first) whose buy button is pressed once the offers show.</summary>
     public int? BuyPack { get; init; }
 
@@ -266,6 +272,13 @@ internal static class CommandLine
 
     private static readonly Option<bool> NoTutorial = Flag("--no-tutorial", "play without the tutorial's guide: every button from the start");
 
+    private static readonly Option<string?> TutorialStep = new("--tutorial-step")
+    {
+        HelpName = "STEP",
+        Description = "bring the tutorial up to STEP first, the earlier steps finished, so it shows once play begins: its number (1 for the first), its type (PiggyBank) or what it points at (Piggy), or LevelUp for the level-up hint (changes the saved game: use it with a scratch --data-dir)",
+        CustomParser = r => TutorialStepOption.IsName(ValueOf(r)) ? ValueOf(r) : Reject<string>(r, TutorialStepOption.Error(ValueOf(r))),
+    };
+
     private static readonly Option<bool> Quiz = Flag("--quiz", "start in the quiz, which builds a house by answering by itself");
 
     private static readonly Option<int?> BuyPack = new("--buy-pack")
@@ -378,7 +391,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, TutorialStep, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -390,6 +403,8 @@ internal static class CommandLine
                 r.AddError("--paced only goes with --bench-frames");
             if (r.GetResult(Press) is not null && r.GetResult(Show) is null)
                 r.AddError("--press only goes with --show");
+            if (r.GetResult(TutorialStep) is not null && (r.GetValue(NoTutorial) || r.GetValue(TestBuild)))
+                r.AddError("--tutorial-step does not go with --no-tutorial or --test-build, which play without the tutorial");
             if (r.GetResult(BuyPack) is { Implicit: false } && r.GetValue(Show) != nameof(Brickvale.Game.Frame.GameState.STORE))
                 r.AddError("--buy-pack only goes with --show STORE");
         });
@@ -424,6 +439,7 @@ internal static class CommandLine
             Away = parse.GetValue(Away),
             Quiz = parse.GetValue(Quiz),
             NoTutorial = parse.GetValue(NoTutorial),
+            TutorialStep = parse.GetValue(TutorialStep),
             BuyPack = parse.GetValue(BuyPack),
             MarketScreen = parse.GetValue(Market) ?? Brickvale.Game.Market.MarketScreen.None,
             PressButton = parse.GetValue(Press),
@@ -474,6 +490,27 @@ internal static class ShowOption
 
     public static string Error(string text) =>
         $"--show needs one of the game states ({string.Join(", ", Enum.GetNames<Brickvale.Game.Frame.GameState>().Skip(1))}) or screens ({string.Join(", ", Brickvale.Game.Frame.StartScreen.Screens)}), not '{text}'";
+}
+
+/// <summary>The <c>--tutorial-step STEP</c> option: what may name a step before the tutorial is read.</summary>
+internal static class TutorialStepOption
+{
+    private static readonly string[] Names =
+        [.. Enum.GetNames<Brickvale.Game.Tutorial.TutorialType>(), .. Brickvale.Game.Tutorial.TutorialScript.Targets];
+
+    /// <summary>A step's number from 1, a step type or a target (upper or lower case); which exist is known once the tutorial is read.</summary>
+    public static bool IsName(string text) =>
+        (text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit) && int.Parse(text, CultureInfo.InvariantCulture) >= 1)
+        || Names.Contains(text, StringComparer.OrdinalIgnoreCase);
+
+    public static string Error(string text) =>
+        $"--tutorial-step needs a step's number (1 for the first), its type ({string.Join(", ", Enum.GetNames<Brickvale.Game.Tutorial.TutorialType>())}) or what it points at ({string.Join(", ", Brickvale.Game.Tutorial.TutorialScript.Targets)}), not '{text}'";
+
+    /// <summary>What a name that is no step of <paramref name="script"/> is told: the steps there are.</summary>
+    public static string NotAStep(string text, Brickvale.Game.Tutorial.TutorialScript script) =>
+        $"--tutorial-step {text} is not a step of the tutorial: its steps are "
+        + string.Join(", ", script.tutorials.Select((t, i) => $"{i + 1} {t.type}" + (t.pointAt is { } at ? $" ({at})" : "")))
+        + $" and {script.levelTutorial.pointAt} for the level-up hint.";
 }
 
 /// <summary>The <c>--away TIME</c> option: a time written as days, hours, minutes and seconds, in that order ("2h30m").</summary>

@@ -50,6 +50,10 @@ internal static class GameHost
         // A house to start in is checked against the design data before the save is touched.
         if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
             return refused;
+        // So is a tutorial step to start at, against the tutorial.
+        TutorialStart? tutorial = null;
+        if (options.TutorialStep != null && options.GalleryPage == null && FindTutorialStep(contentRoot, options.TutorialStep, out tutorial) is { } unknown)
+            return unknown;
 
         // The data folder is made ready beside the window's creation too; one that cannot be used stops
         // the program with its message once the window is up, as a save that cannot be opened does.
@@ -58,7 +62,7 @@ internal static class GameHost
         var opening = Task.Run(() => OpenData(options, contentRoot, openSound: display));
         try
         {
-            return OpenWindow(options, contentRoot, design, opening, display);
+            return OpenWindow(options, contentRoot, design, opening, display, tutorial);
         }
         finally
         {
@@ -96,6 +100,33 @@ internal static class GameHost
             ? new OpenedSave(store!, notice)
             : null;
         return new OpenedData(dataDir, log, fontPlan, sound, save);
+    }
+
+    /// <summary>The tutorial and the step of it the saved game is brought up to before play.</summary>
+    private sealed record TutorialStart(Game.Tutorial.TutorialScript Script, int Step);
+
+    /// <summary>Reads the tutorial and finds the step <paramref name="name"/> in it; an exit code when either fails.</summary>
+    private static int? FindTutorialStep(string contentRoot, string name, out TutorialStart? start)
+    {
+        start = null;
+        Game.Tutorial.TutorialScript script;
+        try
+        {
+            script = Game.Tutorial.TutorialScript.Load(Path.Combine(contentRoot, Game.Tutorial.TutorialScript.FileName));
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Brickvale: content error: {e.Message}");
+            return ExitUsage;
+        }
+        int step = script.IndexOf(name);
+        if (step < 0)
+        {
+            Console.Error.WriteLine($"Brickvale: {TutorialStepOption.NotAStep(name, script)}");
+            return ExitUsage;
+        }
+        start = new TutorialStart(script, step);
+        return null;
     }
 
     private static GameData LoadDesignData(string contentRoot, bool quiz)
@@ -143,7 +174,7 @@ internal static class GameHost
         return data.Save == null ? ExitUsage : null;
     }
 
-    private static int OpenWindow(HostOptions options, string contentRoot, Task<GameData>? design, Task<OpenedData?> opening, bool display)
+    private static int OpenWindow(HostOptions options, string contentRoot, Task<GameData>? design, Task<OpenedData?> opening, bool display, TutorialStart? tutorial)
     {
         if (!display)
         {
@@ -161,7 +192,7 @@ internal static class GameHost
         using var quitSignals = new QuitSignals();
         // The game boots beside the window's creation too: it needs no window, only the save, the design
         // data and the fonts' coverage.
-        var booting = Task.Run(() => Boot(options, contentRoot, design, opening));
+        var booting = Task.Run(() => Boot(options, contentRoot, design, opening, tutorial));
         Raylib.InitWindow(options.Width, options.Height, "Brickvale");
         var opened = Raylib.IsWindowReady();
         try
@@ -215,13 +246,15 @@ internal static class GameHost
     /// it fails at once when the save did, which <see cref="Settle"/> reports.
     /// </summary>
     private static Booted Boot(HostOptions options, string contentRoot, Task<GameData>? design,
-        Task<OpenedData?> opening)
+        Task<OpenedData?> opening, TutorialStart? tutorial)
     {
         var data = opening.GetAwaiter().GetResult();
         var save = data?.Save ?? throw new InvalidOperationException("The save did not open.");
         var dataDir = data.DataDir;
         if (design != null && options.House is { } house)
             GameSimulation.SelectInStore(save.Store, design.GetAwaiter().GetResult(), house);
+        if (tutorial != null)
+            BuildShortcuts.ReachTutorialStep(save.Store, tutorial.Script, tutorial.Step);
         // The game checks that the fonts can show the chosen language before it builds a label; the plan
         // knows that before anything is baked.
         var coverage = data.FontPlan.GetAwaiter().GetResult();

@@ -46,6 +46,10 @@ public sealed class CommandLineTests
         { ["--market", "Auction"], new HostOptions { MarketScreen = Brickvale.Game.Market.MarketScreen.Auction } },
         { ["--quiz", "--lang", "ja"], new HostOptions { Quiz = true, Language = "ja" } },
         { ["--show", "STORE", "--buy-pack", "3"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.STORE, BuyPack = 3 } },
+        { ["--tutorial-step", "Piggy"], new HostOptions { TutorialStep = "Piggy" } },
+        { ["--tutorial-step=giftbox"], new HostOptions { TutorialStep = "giftbox" } },
+        { ["--tutorial-step", "3", "--lang", "ru"], new HostOptions { TutorialStep = "3", Language = "ru" } },
+        { ["--tutorial-step", "LevelUp"], new HostOptions { TutorialStep = "LevelUp" } },
     };
 
     [Theory]
@@ -97,6 +101,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--away", "30m2h" }, "--away needs a time of days")]
     [InlineData(new[] { "--away", "4000d" }, "--away needs a time of days")]
     [InlineData(new[] { "--market", "shop" }, "--market needs houses, purchase or auction, not 'shop'")]
+    [InlineData(new[] { "--tutorial-step", "Wallet" }, "--tutorial-step needs a step's number (1 for the first), its type (UpdateFeature, PiggyBank, ")]
+    [InlineData(new[] { "--tutorial-step", "0" }, "--tutorial-step needs a step's number")]
+    [InlineData(new[] { "--tutorial-step", "-2" }, "--tutorial-step needs a step's number")]
+    [InlineData(new[] { "--tutorial-step" }, "option '--tutorial-step' needs a value")]
+    [InlineData(new[] { "--tutorial-step", "2", "--no-tutorial" }, "--tutorial-step does not go with --no-tutorial or --test-build")]
+    [InlineData(new[] { "--tutorial-step", "2", "--test-build" }, "--tutorial-step does not go with --no-tutorial or --test-build")]
     public void Bad_options_are_reported_with_a_message_naming_them(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -115,7 +125,7 @@ public sealed class CommandLineTests
 
     public static TheoryData<string[], string[]> HelpRequests => new()
     {
-        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--no-tutorial", "--help", "simulate", "F12"] },
+        { ["--help"], ["--data-dir", "--content-dir", "--lang", "--size", "--screenshot", "--frames", "--test-build", "--ui-gallery", "--bench-frames", "--autoplay", "--speed", "--complete-house", "--paced", "--video", "--break-card", "--no-tutorial", "--tutorial-step", "--help", "simulate", "F12"] },
         { ["simulate", "--help"], ["--minutes", "--seed", "--house", "--stop-after-house", "--report", "--data-dir", "--content-dir", "--frame-time", "--tap-interval", "--tap-jitter", "--help"] },
     };
 

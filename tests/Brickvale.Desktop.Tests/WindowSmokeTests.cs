@@ -155,6 +155,19 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_step_the_tutorial_does_not_have_stops_the_program_with_code_2_naming_the_steps_before_the_save_is_touched()
+    {
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(false, Timeout, "--tutorial-step", "12", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--tutorial-step 12 is not a step of the tutorial: its steps are 1 UpdateFeature (UpdateButton), 2 PiggyBank (Piggy), ", run.Error);
+        Assert.Contains(" and LevelUp for the level-up hint.", run.Error);
+        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_stops_with_code_1()
     {
         var run = HostProgram.Run(false, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));

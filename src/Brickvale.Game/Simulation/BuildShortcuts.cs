@@ -2,6 +2,7 @@ using Brickvale.Game.BuildControls;
 using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
+using Brickvale.Game.Tutorial;
 
 namespace Brickvale.Game.Simulation;
 
@@ -26,6 +27,32 @@ public static class BuildShortcuts
                 data.currentUpgrade = data.totalUpgrade;
         manager.LoadHouse(manager.currentHouseIndex, true);
         return true;
+    }
+
+    /// <summary>
+    /// Records in <paramref name="store"/> the tutorial as far as step <paramref name="step"/> of
+    /// <paramref name="script"/> (its index; the steps' count for the level-up hint): the steps before it
+    /// finished, it and those after it not, and the upgrade taps it waits for made, so it shows once play
+    /// begins. For the hint, every step is finished and a level reward waits to be claimed.
+    /// </summary>
+    public static void ReachTutorialStep(Engine.Prefs.IPreferenceStore store, TutorialScript script, int step)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(script);
+        var steps = script.tutorials;
+        ArgumentOutOfRangeException.ThrowIfNegative(step);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(step, steps.Length);
+        for (int i = 0; i < steps.Length; i++)
+            store.SetInt(steps[i].key, i < step ? 1 : 0);
+        store.SetInt(TutorialManager.LevelTutorialKey, 0);
+        if (step < steps.Length)
+        {
+            store.SetInt(TutorialManager.TotalClickCountKey, steps[step].startIndex);
+            return;
+        }
+        store.SetInt(TutorialManager.TotalClickCountKey, steps.Max(s => s.startIndex));
+        store.SetInt(LevelManager.LevelNumKey, Math.Max(2, store.GetInt(LevelManager.LevelNumKey, 1)));
+        store.SetInt(LevelManager.ClaimStatusKey, 1);
     }
 
     /// <summary>

@@ -28,6 +28,12 @@ public sealed class TutorialGuide : Component
 
     private const float NarrowestBubble = 260f;
 
+    // Where no side of the object has room, the words may narrow further to fit between two columns of buttons.
+    private const float NarrowestAnywhere = 208f;
+
+    // Between the words and a control they lie beside, where they are placed anywhere in the window.
+    private const float ControlGap = 6f;
+
     /// <summary>The canvas the overlays are drawn on; left out when asking what a touch would reach.</summary>
     public UICanvas? canvas;
 
@@ -35,6 +41,10 @@ public sealed class TutorialGuide : Component
     public Func<IEnumerable<UINode>>? keepClear;
 
     private readonly List<GuideOverlay> _overlays = [];
+
+    // The last place found anywhere in the window per overlay, with what it was found for: the search is
+    // dear and what it depends on rarely moves.
+    private readonly Dictionary<GuideOverlay, (int inputs, Vector2 at, Vector2 size)> _anywhere = [];
 
     /// <summary>The overlays, each with the object it points at.</summary>
     public IReadOnlyList<GuideOverlay> overlays => _overlays;
@@ -72,6 +82,8 @@ public sealed class TutorialGuide : Component
         var hand = overlay.hand.Size;
         var handAt = tip - hand * new Vector2(0.18f, 0.06f);
         handAt.X = Math.Min(handAt.X, screen.X - hand.X);
+        // A buy button at the foot of a small window would leave the hand's wrist below it.
+        handAt.Y = Math.Min(handAt.Y, screen.Y - hand.Y);
         overlay.hand.OffsetMin = handAt;
         overlay.hand.OffsetMax = handAt + hand;
 
@@ -130,9 +142,22 @@ public sealed class TutorialGuide : Component
                 }
                 return false;
             }
+            bool placed = false;
             foreach (var side in sides)
-                if (Free(side))
+                if (placed = Free(side))
                     break;
+            // A button in a column of others on a small window has no side with room: the words go to the
+            // free place nearest it, wherever that is.
+            if (!placed)
+            {
+                var inputs = HashCode.Combine(hole, keep, screen, Signature(controls));
+                if (!_anywhere.TryGetValue(overlay, out var found) || found.inputs != inputs)
+                {
+                    found = Anywhere(hole, keep, handRect, screen, controls, bubble.X) is { } place ? (inputs, place.at, place.size) : (inputs, at, bubble);
+                    _anywhere[overlay] = found;
+                }
+                (at, bubble) = (found.at, found.size);
+            }
         }
         overlay.bubble.OffsetMin = at;
         overlay.bubble.OffsetMax = at + bubble;
@@ -189,6 +214,69 @@ public sealed class TutorialGuide : Component
             if (!Overlap(r, keep) && (vertical || !Overlap(r, hand)) && !controls.Exists(c => Overlap(r, c)))
                 return at;
         }
+    }
+
+    // The free place nearest the hole in the whole window, the widest first among equally near: the words
+    // keep a gap from what they are about, and off the hand and the controls. Each free place that is
+    // nearest lies against an edge of the window or of one of those, so only such places are tried.
+    private static (Vector2 at, Vector2 size)? Anywhere(Rect hole, Rect keep, Rect hand, Vector2 screen, List<Rect> controls, float widest)
+    {
+        var blocked = new List<Rect>(controls.Count + 2) { Grown(keep, Gap), hand };
+        blocked.AddRange(controls);
+        (Vector2 at, Vector2 size)? best = null;
+        float nearest = float.MaxValue;
+        var xs = new List<float>();
+        var ys = new List<float>();
+        for (float width = widest; width >= NarrowestAnywhere; width -= 16f)
+        {
+            var size = Sized(width);
+            if (size.Y > screen.Y - 2f * Margin)
+                continue;
+            xs.Clear();
+            ys.Clear();
+            xs.AddRange([Margin, screen.X - Margin - size.X, hole.Center.X - size.X / 2f]);
+            ys.AddRange([Margin, screen.Y - Margin - size.Y, hole.Center.Y - size.Y / 2f]);
+            foreach (var b in blocked)
+            {
+                float gap = b == blocked[0] ? 0f : ControlGap;
+                xs.Add(b.Right + gap);
+                xs.Add(b.X - gap - size.X);
+                ys.Add(b.Bottom + gap);
+                ys.Add(b.Y - gap - size.Y);
+            }
+            foreach (float x in xs)
+            {
+                if (x < Margin - 0.01f || x + size.X > screen.X - Margin + 0.01f)
+                    continue;
+                foreach (float y in ys)
+                {
+                    if (y < Margin - 0.01f || y + size.Y > screen.Y - Margin + 0.01f)
+                        continue;
+                    var r = new Rect(x, y, size.X, size.Y);
+                    float d = Distance(r, hole);
+                    if (d < nearest && !blocked.Exists(b => Overlap(r, b)))
+                        (best, nearest) = ((new Vector2(x, y), size), d);
+                }
+            }
+        }
+        return best;
+    }
+
+    private static float Distance(Rect a, Rect b)
+    {
+        float dx = Math.Max(0f, Math.Max(b.X - a.Right, a.X - b.Right));
+        float dy = Math.Max(0f, Math.Max(b.Y - a.Bottom, a.Y - b.Bottom));
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static int Signature(List<Rect> rects)
+    {
+        var hash = new HashCode();
+        foreach (var r in rects)
+            hash.Add(r);
+        return hash.ToHashCode();
     }
 
     private static Rect Scaled(Rect r, float scale) => new(r.X / scale, r.Y / scale, r.Width / scale, r.Height / scale);

@@ -60,6 +60,20 @@ public sealed class TutorialScript
         return script;
     }
 
+    /// <summary>
+    /// The step called <paramref name="name"/>: its place (1 for the first), its type or the object it points
+    /// at, in upper or lower case; <see cref="tutorials"/>' length for the level-up hint ("LevelUp"); −1 for none.
+    /// </summary>
+    public int IndexOf(string name)
+    {
+        if (int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int place))
+            return place >= 1 && place <= tutorials.Length ? place - 1 : -1;
+        if (string.Equals(name, levelTutorial.pointAt, StringComparison.OrdinalIgnoreCase))
+            return tutorials.Length;
+        return Array.FindIndex(tutorials, t =>
+            string.Equals(name, t.type.ToString(), StringComparison.OrdinalIgnoreCase) || string.Equals(name, t.pointAt, StringComparison.OrdinalIgnoreCase));
+    }
+
     private void Check(JsonSourceMap source, string file)
     {
         if (tutorials.Length == 0)

@@ -1,40 +1,63 @@
 using Brickvale.Desktop.Tests.TestSupport;
 using Brickvale.Engine;
+using Brickvale.Engine.Prefs;
 using Brickvale.Engine.UI;
 using Brickvale.Game.BuildControls;
 using Brickvale.Game.Content;
 using Brickvale.Game.Content.Layouts;
 using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
+using Brickvale.Game.Simulation;
 using Brickvale.Game.Tutorial;
 using static Brickvale.Desktop.Tests.TestSupport.LayoutProbe;
 
 namespace Brickvale.Desktop.Tests.UI;
 
 /// <summary>
-/// The guide's first step on a fresh game, at every supported window size and in every language: its words
-/// sit in the window, are drawn at 14 pixels or more and fit their bubble, and leave the whole upgrade row
-/// they explain in view, the row's name included, as well as the highlighted button and every other button
-/// the play screen shows, the other rows' buy buttons among them.
+/// Every step of the guide and its level-up hint, each on a game brought up to it, at every supported window
+/// size and in every language: its highlight, hand and words sit in the window, the words are drawn at 14
+/// pixels or more and fit their bubble, and they leave in view what the step is about (the whole upgrade row
+/// for the first step, its name included), the upgrade rows in the list's view, the highlighted button and
+/// every other button the play screen shows.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class TutorialGuideLayoutTests : IDisposable
 {
+    private static readonly TutorialScript Script = TutorialScript.Load(Path.Combine(ContentFiles.DefaultRoot, TutorialScript.FileName));
+
     public void Dispose() => GameStatics.ResetAll();
 
-    [Theory]
-    [MemberData(nameof(Languages), MemberType = typeof(LayoutProbe))]
-    public void The_first_step_s_words_stay_readable_in_the_window_and_off_the_row_they_explain_and_the_screen_s_buttons(string language)
+    /// <summary>Every language with every step that shows a guide, by its type, and the level-up hint.</summary>
+    public static TheoryData<string, string> Steps()
     {
+        var data = new TheoryData<string, string>();
+        foreach (var language in Languages)
+        {
+            foreach (var step in Script.tutorials.Where(t => t.pointAt != null))
+                data.Add(language, step.type.ToString());
+            data.Add(language, Script.levelTutorial.pointAt);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Each_step_s_words_stay_readable_in_the_window_and_off_what_they_explain_and_the_screen_s_buttons(string language, string step)
+    {
+        var store = new InMemoryPreferenceStore();
+        int index = Script.IndexOf(step);
+        BuildShortcuts.ReachTutorialStep(store, Script, index);
         var runtime = GameBoot.Create(new GameBootOptions
         {
-            Services = new GameServices { ContentRoot = ContentFiles.DefaultRoot },
+            Services = new GameServices { ContentRoot = ContentFiles.DefaultRoot, Store = store },
             Language = language,
             Tutorial = true,
         });
         // Past the loading cover, under which the guide keeps its words hidden.
         runtime.RunFor(2.5f);
-        var overlay = runtime.FindObjectOfType<TutorialGuide>()!.overlays.Single(o => o.root.Name == "Step_UpdateFeature");
+        var name = index < Script.tutorials.Length ? "Step_" + Script.tutorials[index].type : "LevelTutorial";
+        var guide = runtime.FindObjectOfType<TutorialGuide>()!;
+        var overlay = guide.overlays.Single(o => o.root.Name == name);
         var list = runtime.FindObjectOfType<UpgradeButtonList>()!.rowsView;
         var tutorial = runtime.UI.Canvases.Single(c => c.SortOrder == TutorialLayout.SortOrder);
         var play = runtime.UI.Canvases.Single(c => c.Root.Find("HUD") != null);
@@ -46,18 +69,28 @@ public sealed class TutorialGuideLayoutTests : IDisposable
             runtime.StepFrames(3, 1f / 60f);
             runtime.UI.Layout();
             var where = $"{window.X}x{window.Y}";
-            var button = TutorialLayout.FirstUpdateButton(list)!;
-            var row = Row(list, button);
+            var screen = new Rect(0f, 0f, window.X, window.Y);
             var bubble = overlay.bubble.ScreenRect;
+            var about = overlay.about();
 
-            if (overlay.root.Alpha < 1f)
+            if (!overlay.root.ActiveInHierarchy || overlay.root.Alpha < 1f || about == null)
+            {
                 problems.Add($"{where}: the step is not shown");
-            if (!Inside(bubble, new Rect(0f, 0f, window.X, window.Y)))
-                problems.Add($"{where}: the words at {bubble} leave the window");
-            if (Overlap(bubble, row.ScreenRect))
-                problems.Add($"{where}: the words at {bubble} cover the row at {row.ScreenRect}");
+                continue;
+            }
+            foreach (var other in guide.overlays)
+                if (other != overlay && other.root.ActiveInHierarchy && other.root.Alpha > 0f)
+                    problems.Add($"{where}: {other.root.Name} shows too");
+            foreach (var (part, rect) in (ReadOnlySpan<(string, Rect)>)[("words", bubble), ("highlight", overlay.ring.ScreenRect), ("hand", overlay.hand.ScreenRect)])
+                if (!Inside(rect, screen))
+                    problems.Add($"{where}: the {part} at {rect} leave the window");
+            if (Overlap(bubble, about.ScreenRect))
+                problems.Add($"{where}: the words at {bubble} cover {about.Name} at {about.ScreenRect}");
             if (Overlap(bubble, overlay.ring.ScreenRect))
                 problems.Add($"{where}: the words at {bubble} cover the highlight at {overlay.ring.ScreenRect}");
+            foreach (var row in list.Children)
+                if (row.ActiveInHierarchy && row.ScreenRect.Intersect(list.ScreenRect) is { Width: > 0.5f, Height: > 0.5f } seen && Overlap(bubble, seen))
+                    problems.Add($"{where}: the words at {bubble} cover the upgrade row {row.Name} at {seen}");
             foreach (var shown in ShownButtons(play, list, window))
                 if (Overlap(bubble, shown.ScreenRect))
                     problems.Add($"{where}: the words at {bubble} cover {shown.Parent?.Name}/{shown.Name} at {shown.ScreenRect}");
@@ -90,14 +123,5 @@ public sealed class TutorialGuideLayoutTests : IDisposable
             if (n == ancestor)
                 return true;
         return false;
-    }
-
-    // The list's row that holds the button.
-    private static UINode Row(UINode list, UINode button)
-    {
-        var node = button;
-        while (node.Parent != list)
-            node = node.Parent ?? throw new InvalidOperationException($"{button.Name} is not in the list");
-        return node;
     }
 }

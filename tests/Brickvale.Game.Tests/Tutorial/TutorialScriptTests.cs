@@ -28,6 +28,22 @@ public sealed class TutorialScriptTests
         Assert.Equal("Claim", script.levelTutorial.text);
     }
 
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("2", 1)]
+    [InlineData("3", -1)]
+    [InlineData("0", -1)]
+    [InlineData("piggybank", 1)]
+    [InlineData("Piggy", 1)]
+    [InlineData("updatebutton", 0)]
+    [InlineData("LevelUp", 2)]
+    [InlineData("Booster", -1)]
+    [InlineData("", -1)]
+    public void A_step_is_found_by_its_place_its_type_or_what_it_points_at_and_the_hint_comes_after_the_steps(string name, int index)
+    {
+        Assert.Equal(index, Parse(Good).IndexOf(name));
+    }
+
     [Fact]
     public void Each_load_gives_new_steps_so_a_pushed_back_start_does_not_outlive_its_run()
     {

@@ -283,7 +283,7 @@ public sealed class PlayLayout
 
         // The free-gem video button rides in the gem counter where it has room; a narrow counter keeps its
         // number readable instead (the store still sells the free gems).
-        if (gems.Find("FreeGemButton") is { } freeGems)
+        if (gems.Find(RewardsLayout.FreeGemSlot) is { } freeGems)
         {
             freeGems.SetActive(!screen.IsCompact);
             Hud.totalGem_Text.OffsetMax = new Vector2(screen.IsCompact ? -12f : -GemButtonRoom, Hud.totalGem_Text.OffsetMax.Y);

@@ -66,6 +66,9 @@ public static class RewardsLayout
         };
     }
 
+    /// <summary>The node in the gem counter that holds the free-gem button.</summary>
+    public const string FreeGemSlot = "FreeGemSlot";
+
     private static void BuildFreeGems(Runtime runtime, UINode hudGroup, HUD hud)
     {
         // Like the instant fund's "+" on the cash counter, the button rides at the right end of the gem counter,
@@ -73,7 +76,11 @@ public static class RewardsLayout
         var gemText = hud.totalGem_Text;
         var gemPill = gemText.Parent!;
         gemText.OffsetMax = new Vector2(-PlayLayout.GemButtonRoom, gemText.OffsetMax.Y);
-        var button = gemPill.Add(new UIButton("FreeGemButton", "circle") { Color = PlayLayout.Gold, OutlineWidth = 2f, OutlineColor = Color.White, Shadow = true });
+        // The window's layout puts the slot away where the counter is narrow, and the tutorial the button until
+        // its step: each shows or hides its own node, so neither undoes the other.
+        var slot = gemPill.Add(new UINode(FreeGemSlot));
+        slot.Stretch();
+        var button = slot.Add(new UIButton("FreeGemButton", "circle") { Color = PlayLayout.Gold, OutlineWidth = 2f, OutlineColor = Color.White, Shadow = true });
         button.Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 40f));
         button.Add(new UIImage("Video", "icon/video") { Color = Color.White }).Stretch(3f);
         var countPill = button.Add(new UIImage("CountPill", "pill") { Color = PlayLayout.Sheet, CornerRadius = 9f, Shadow = true });

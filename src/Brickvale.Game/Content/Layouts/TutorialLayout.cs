@@ -37,7 +37,7 @@ public static class TutorialLayout
         canvas.SortOrder = SortOrder;
         // In the play screen's units, so the words keep the size of the screen's own texts on a small window.
         canvas.MinimumScale = PlayScreen.MinimumScale;
-        var guide = new TutorialGuide { canvas = canvas, keepClear = () => ShownButtons(play) };
+        var guide = new TutorialGuide { canvas = canvas, keepClear = () => ShownControls(play) };
         var manager = new TutorialManager
         {
             tutorials = [.. script.tutorials],
@@ -124,8 +124,9 @@ public static class TutorialLayout
         return null;
     }
 
-    // The play screen's buttons in view; a row's only while it shows in the list.
-    private static IEnumerable<UINode> ShownButtons(PlayLayout play)
+    // The play screen's buttons in view, a row's only while it shows in the list, and the rows in view, whose
+    // names and incomes are read beside their buttons.
+    private static IEnumerable<UINode> ShownControls(PlayLayout play)
     {
         var list = play.List.rowsView;
         var open = new Stack<(UINode node, bool inList)>();
@@ -136,7 +137,7 @@ public static class TutorialLayout
             if (!node.ActiveSelf)
                 continue;
             var r = node.ScreenRect;
-            if (node is UIButton && r.Width > 0f && r.Height > 0f && (!inList || Overlaps(r, list.ScreenRect)))
+            if ((node is UIButton || node.Parent == list) && r.Width > 0f && r.Height > 0f && (!inList || Overlaps(r, list.ScreenRect)))
                 yield return node;
             foreach (var child in node.Children)
                 open.Push((child, inList || node == list));

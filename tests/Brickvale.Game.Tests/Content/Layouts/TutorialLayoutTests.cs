@@ -8,6 +8,7 @@ using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Services;
+using Brickvale.Game.Simulation;
 using Brickvale.Game.Tutorial;
 
 namespace Brickvale.Game.Tests.Content.Layouts;
@@ -17,11 +18,17 @@ public sealed class TutorialLayoutTests : IDisposable
 {
     private readonly GameServices _services = new();
 
+    private static readonly TutorialScript Script = TutorialScript.Current();
+
     public void Dispose() => GameStatics.ResetAll();
 
-    private Runtime Boot(bool tutorial = true)
+    private Runtime Boot(bool tutorial = true, string? step = null, Vector2? window = null)
     {
+        if (step != null)
+            BuildShortcuts.ReachTutorialStep(_services.Store, Script, Script.IndexOf(step));
         var runtime = GameBoot.Create(new GameBootOptions { Services = _services, Tutorial = tutorial });
+        if (window is { } size)
+            runtime.UI.ScreenSize = size;
         // Past the loading cover, which hides the buttons for its first two seconds.
         runtime.RunFor(2.5f);
         return runtime;
@@ -124,6 +131,68 @@ public sealed class TutorialLayoutTests : IDisposable
 
         Assert.False(hint.ActiveSelf);
         Assert.Equal(1, _services.Store.GetInt(TutorialManager.LevelTutorialKey, 0));
+    }
+
+    [Theory]
+    [InlineData("UpdateButton", 10, false)]
+    [InlineData("Piggy", 5, false)]
+    [InlineData("BoostsTab", 1, false)]
+    [InlineData("InstantFund", 1, false)]
+    [InlineData("Booster", 1, false)]
+    [InlineData("Gift", 1, false)]
+    [InlineData("Store", 1, false)]
+    [InlineData("Piggy", 1, true)]
+    [InlineData("Store", 1, true)]
+    public void A_step_the_saved_game_was_brought_up_to_shows_at_its_button_and_ends_when_the_button_or_got_it_is_tapped(string target, int taps, bool gotIt)
+    {
+        var runtime = Boot(step: target);
+        var manager = TutorialManager.Instance!;
+        var step = manager.tutorials[Script.IndexOf(target)];
+        var overlay = runtime.FindObjectOfType<TutorialGuide>()!.overlays.Single(o => o.root.Name == "Step_" + step.type);
+        var button = overlay.target()!;
+        // Enough for every buy tap of the first step.
+        CurrencyManager.Instance!.UpdateCurrency(CurrencyType.Cash, 1e6f);
+
+        Assert.Equal(step, manager.currentTutorial);
+        Assert.Equal(1f, overlay.root.Alpha);
+        Assert.True(overlay.ring.ScreenRect.Contains(button.ScreenRect.Center));
+        Assert.All(manager.tutorials.Take(Script.IndexOf(target)), earlier => Assert.True(earlier.isComplete()));
+        var at = gotIt ? overlay.bubble.Find("SkipButton")!.ScreenRect.Center : button.ScreenRect.Center;
+        for (int i = 0; i < taps; i++)
+        {
+            Assert.False(step.isComplete(), $"the step ended after {i} of its {taps} taps");
+            Touch(runtime, at);
+        }
+
+        Assert.True(step.isComplete());
+        Assert.False(overlay.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_up_hint_the_saved_game_was_brought_up_to_shows_at_its_button_and_ends_when_it_is_tapped()
+    {
+        var runtime = Boot(step: "LevelUp");
+        var overlay = runtime.FindObjectOfType<TutorialGuide>()!.overlays.Single(o => o.root.Name == "LevelTutorial");
+        var button = LevelManager.Instance!.levelUpButton;
+
+        Assert.Null(TutorialManager.Instance!.currentTutorial);
+        Assert.Equal(1f, overlay.root.Alpha);
+        Assert.True(overlay.ring.ScreenRect.Contains(button.ScreenRect.Center));
+        Touch(runtime, button.ScreenRect.Center);
+
+        Assert.False(overlay.root.ActiveSelf);
+        Assert.Equal(1, _services.Store.GetInt(TutorialManager.LevelTutorialKey, 0));
+    }
+
+    [Theory]
+    [InlineData(360, 640, false)]
+    [InlineData(540, 960, true)]
+    public void The_step_that_shows_the_free_gem_button_leaves_it_away_where_the_gem_counter_is_too_narrow_for_it(int width, int height, bool shown)
+    {
+        Boot(step: "Store", window: new Vector2(width, height));
+
+        Assert.True(TutorialManager.Instance!.currentTutorial!.showfreeGemsBtn);
+        Assert.Equal(shown, TutorialManager.Instance.freeGemsBtn!.ActiveInHierarchy);
     }
 
     [Fact]
