@@ -198,10 +198,10 @@ public static class GameBoot
         var play = PlayLayout.Build(runtime);
         MarketLayout.Build(runtime, play);
         WheelAndCalendarLayout.Build(runtime, play);
-        FlyingRewardsLayout.Build(runtime, play);
+        var flying = FlyingRewardsLayout.Build(runtime, play);
         CustomizationLayout.Build(runtime, play);
         if (Options.Tutorial)
-            TutorialLayout.Build(runtime, play, Tutorial.TutorialScript.Current());
+            TutorialLayout.Build(runtime, play, Tutorial.TutorialScript.Current(), flying.Launcher.GameObject);
         runtime.CreateObject("HouseManager").AddComponent<HouseManager>();
         // In the scene rather than opened by a state: it decides as the scene loads whether the player is back.
         runtime.Instantiate(runtime.Resources.Load<Engine.Resources.Prefab>(Content.Popups.WelcomeBackTemplate.Path)

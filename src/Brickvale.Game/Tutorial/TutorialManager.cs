@@ -46,7 +46,7 @@ public sealed class TutorialManager : Component
 
     public static TutorialManager? Instance { get; private set; }
 
-    /// <summary>The flying-reward feature, shown once the tutorial is nearly through.</summary>
+    /// <summary>The flying-reward feature, shown once the Boosts step is taught or the tutorial is nearly through.</summary>
     public GameObject? flyingRewards;
 
     /// <summary>The steps in the order they are taught.</summary>
@@ -114,7 +114,11 @@ public sealed class TutorialManager : Component
     protected override void Start()
     {
         if (UserPrefs.enableTestBuild)
+        {
+            // No step is taught in a test build, so none may hold a feature back.
+            flyingRewards?.SetActive(true);
             return;
+        }
         currentTutorial = null;
         tutorialEndOb?.SetActive(false);
         foreach (var step in tutorials)
@@ -135,7 +139,10 @@ public sealed class TutorialManager : Component
         }
         if (tutorials.Count > 0 && tutorials[0] is var first && !first.isComplete() && !first.skipTutorial)
             StartCoroutine(Shake());
-        if (completeTutorialCount >= tutorials.Count - 1)
+        // The Boosts step lets the flying rewards out as it ends; a later start keeps them out, or they would
+        // vanish again until the tutorial's end for a player who left in between.
+        if (completeTutorialCount >= tutorials.Count - 1
+            || tutorials.Exists(step => step.type == TutorialType.bottomUpgrades && step.isComplete()))
             flyingRewards?.SetActive(true);
     }
 

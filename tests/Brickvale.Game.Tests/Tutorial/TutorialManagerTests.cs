@@ -287,6 +287,18 @@ public sealed class TutorialManagerTests : PlaySceneTest
     }
 
     [Fact]
+    public void Flying_rewards_let_out_by_the_boosts_step_are_out_again_at_the_next_start()
+    {
+        UserPrefs.SetValue("PiggyBankTutorial", true);
+        UserPrefs.SetValue("bottomUpgradesTutorial", true);
+
+        Begin(Make(TutorialType.PiggyBank, 0), Make(TutorialType.bottomUpgrades, 0), Make(TutorialType.Booster, 90),
+            Make(TutorialType.GiftBox, 95), Make(TutorialType.StoreMenu, 99));
+
+        Assert.True(_flying!.ActiveSelf);
+    }
+
+    [Fact]
     public void In_the_test_build_no_step_runs_and_the_buttons_keep_their_look()
     {
         UserPrefs.enableTestBuild = true;
@@ -296,7 +308,7 @@ public sealed class TutorialManagerTests : PlaySceneTest
         Tap(manager, 20);
 
         Assert.Null(manager.currentTutorial);
-        Assert.True(_piggy.ActiveSelf && _gift.ActiveSelf && _end.ActiveSelf);
+        Assert.True(_piggy.ActiveSelf && _gift.ActiveSelf && _end.ActiveSelf && _flying!.ActiveSelf);
         Assert.DoesNotContain(Events, e => e.StartsWith("Tutorial:"));
         Assert.Equal(20, manager.totalClickCount);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Engine.Diagnostics;
+using Brickvale.Engine.Objects;
 using Brickvale.Engine.Tweening;
 using Brickvale.Engine.UI;
 using Brickvale.Game.Localization;
@@ -29,7 +30,11 @@ public static class TutorialLayout
     public static readonly Color ForceDim = new(16, 24, 40, 168);
 
     /// <summary>Builds the tutorial for <paramref name="play"/> from <paramref name="script"/>; call once per play scene, after the display.</summary>
-    public static TutorialManager Build(Runtime runtime, PlayLayout play, TutorialScript script)
+    /// <param name="flyingRewards">
+    /// The flying rewards' launcher: under the tutorial it waits, switched off, until the step that opens the
+    /// Boosts tab has been taught, so the boxes don't cross the sky while the first steps are explained.
+    /// </param>
+    public static TutorialManager Build(Runtime runtime, PlayLayout play, TutorialScript script, GameObject? flyingRewards = null)
     {
         var obj = runtime.CreateObject("Tutorial");
         obj.SetActive(false);
@@ -52,7 +57,9 @@ public static class TutorialLayout
             tutorialEndOb = Button(play, "Store"),
             updateFeatureList = play.List.rowsView,
             shakeAnimator = Shake(),
+            flyingRewards = flyingRewards,
         };
+        flyingRewards?.SetActive(false);
 
         foreach (var step in manager.tutorials)
         {
