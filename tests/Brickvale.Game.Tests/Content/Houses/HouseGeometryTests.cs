@@ -170,6 +170,24 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
                 Assert.False(ShareAFace(boards[i], boards[j]), $"two trim boards of house {index} fight over one face near {boards[i].Transform.Position}");
     }
 
+    // Studs and plates are two shades of pine: where one crosses the other in a shared face plane the two
+    // shades flicker as stripes.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Wall_framing_of_different_shades_never_shares_a_face_where_it_crosses(int index)
+    {
+        var members = House(index).wallLayers[(int)WallPartType.Framing].parts.SelectMany(Meshes).Where(r => r.Shape == MeshShape.Box)
+            .Select(r => (Mesh: r, Bounds: r.Bounds)).ToList();
+        for (var i = 0; i < members.Count; i++)
+            for (var j = i + 1; j < members.Count; j++)
+            {
+                var (a, b) = (members[i], members[j]);
+                if (a.Mesh.Material == b.Mesh.Material || !Vector3.Max(a.Bounds.Min, b.Bounds.Min).Equals(Vector3.Min(Vector3.Max(a.Bounds.Min, b.Bounds.Min), Vector3.Min(a.Bounds.Max, b.Bounds.Max))))
+                    continue;
+                Assert.False(ShareAFace(a.Mesh, b.Mesh), $"{a.Mesh.GameObject.Name} and {b.Mesh.GameObject.Name} of house {index} share a face near {a.Mesh.Transform.Position}");
+            }
+    }
+
     private List<MeshRenderer> Trim(int index) =>
         House(index).roofLayers[(int)RoofPartType.Sheeting].parts.SelectMany(Meshes).Where(r => r.GameObject.Name is "Fascia" or "Gable Board").ToList();
 
