@@ -105,7 +105,10 @@ internal sealed partial class HouseBuilder
         {
             var side = SideOf(g.Side);
             var piece = NewPiece(Walls, kind, $"Gable Frame {g.Side}", side.At(g.Centre, g.Base, Offsets.Stud), side.Rotation);
-            _kit.Mesh(piece, "Gable Plate", MeshShape.Box, _m.FramingDark, side.At(g.Centre, g.Base + 0.04f, Offsets.Stud), side.Rotation, new Vector3(g.Width, 0.08f, StudDepth));
+            // Sunk a centimetre into the top plate it sits on, of the same wood, so the seam between them never
+            // opens into a dotted line of sky.
+            _kit.Mesh(piece, "Gable Plate", MeshShape.Box, _m.FramingDark, side.At(g.Centre, g.Base + 0.04f - CrossingInset / 2f, Offsets.Stud), side.Rotation,
+                new Vector3(g.Width, 0.08f + CrossingInset, StudDepth));
             foreach (var a in StudPositions(g.A0, g.A1, true))
             {
                 float top = g.Base + 0.08f + GableHeightAt(g, a) - 0.05f;
