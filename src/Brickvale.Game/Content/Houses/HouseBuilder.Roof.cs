@@ -123,17 +123,91 @@ internal sealed partial class HouseBuilder
         return earliest;
     }
 
-    // Sheeting: rows of OSB panels up each slope, narrowed with triangles where a hip cuts the slope.
+    // Sheeting: rows of OSB panels up each slope, narrowed with triangles where a hip cuts the slope. The
+    // panels along the eave and the gable ends carry the trim boards that close the roof's edges.
     private void BuildRoofSheeting()
     {
         const int kind = (int)RoofPartType.Sheeting;
         foreach (var slope in _roof.Slopes)
+        {
+            var edges = TrimmedEdgesOf(slope);
             foreach (var (a0, a1, b0, b1, first, last, odd) in SlopeGrid(slope, 1.22f, 2.44f))
             {
                 float o = RoofOffsets.Sheeting + (odd ? Lap : 0f);
                 var piece = NewPiece(RoofPart, kind, "Roof Sheeting", slope.At((a0 + a1) / 2f, b0, o), slope.Rotation);
                 SlopePanel(piece, slope, a0, a1, b0, b1, first, last, o, 0.03f, (int)(b0 * 10f) % 2 == 0 ? _m.Sheeting : _m.SheetingDark);
+                EdgeTrim(piece, slope, edges, a0, a1, b0, b1, first, last);
             }
+        }
+    }
+
+    /// <summary>
+    /// Trim boards close the roof's open edges: every layer from the sheeting to the tiles ends there, and
+    /// their thin stacked edges would otherwise read as a fine striped seam along the eave and the gable.
+    /// </summary>
+    private static class EdgeBoard
+    {
+        /// <summary>The fascia's depth across the eave.</summary>
+        public const float Fascia = 0.03f;
+        /// <summary>How far a gable board reaches in over the slope, under the tile ends.</summary>
+        public const float RakeIn = 0.03f;
+        /// <summary>How far a gable board stands out past the slope's end, clear of the layers' end faces.</summary>
+        public const float RakeOut = 0.02f;
+        /// <summary>Every other slope's gable board sits this much further out, so where two meet their faces never share a plane.</summary>
+        public const float Stagger = 0.004f;
+        public const float Below = 0.05f;
+        // Up to the tiles' underside, over the undercoat.
+        public const float Above = RoofOffsets.Tiles;
+    }
+
+    /// <summary>Which edges of a slope take trim: an eave that is not a valley, and each end that is a gable's rake rather than a hip.</summary>
+    private readonly record struct TrimmedEdges(bool Eave, bool StartRake, bool EndRake, float RakeTop, float Stagger);
+
+    private TrimmedEdges TrimmedEdgesOf(Slope slope)
+    {
+        // A flat deck is edged by its coping, a valley by its flashing.
+        if (slope.IsFlat)
+            return default;
+        bool eave = _roof.Eaves.Any(e => e.Out.Y < 0.5f && Vector3.Distance(e.At(0.5f), slope.Eave) < 0.05f);
+        // Up to a ridge the boards run on until their tops all but meet the other slope's over the ridge; a
+        // centimetre short, so on a 45° roof one board's end never lies in the plane of the other's top.
+        var top = slope.At(0f, slope.Length, 0f);
+        bool ridge = _roof.Ridges.Any(r => DistanceToLine(top, r) < 0.05f);
+        float pitch = slope.B.Y / new Vector2(slope.B.X, slope.B.Z).Length();
+        float rakeTop = slope.Length + (ridge ? EdgeBoard.Above * pitch - 0.01f : 0f);
+        float stagger = _roof.Slopes.IndexOf(slope) % 2 * EdgeBoard.Stagger;
+        return new TrimmedEdges(eave, slope.ShrinkStart <= 0f, slope.ShrinkEnd <= 0f, rakeTop, stagger);
+    }
+
+    private static float DistanceToLine(Vector3 p, RoofLine line)
+    {
+        var along = line.To - line.From;
+        float t = Math.Clamp(Vector3.Dot(p - line.From, along) / along.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, line.From + along * t);
+    }
+
+    /// <summary>The stretches of fascia and gable board that run along a sheeting panel's outer edges.</summary>
+    private void EdgeTrim(GameObject piece, Slope slope, TrimmedEdges edges, float a0, float a1, float b0, float b1, bool first, bool last)
+    {
+        const float depth = EdgeBoard.Above + EdgeBoard.Below, mid = (EdgeBoard.Above - EdgeBoard.Below) / 2f;
+        var (l0, r0) = slope.Extent(0f);
+        if (edges.Eave && b0 < 0.01f)
+        {
+            // The fascia stops at a gable board's inner face; at a hip it runs on past the corner, under the
+            // next slope's fascia, so the corner closes.
+            float lo = !first ? a0 : edges.StartRake ? l0 + EdgeBoard.RakeIn - edges.Stagger : l0 - EdgeBoard.Fascia;
+            float hi = !last ? a1 : edges.EndRake ? r0 - EdgeBoard.RakeIn + edges.Stagger : r0 + EdgeBoard.Fascia;
+            _kit.Mesh(piece, "Fascia", MeshShape.Box, _m.Trim, slope.At((lo + hi) / 2f, -EdgeBoard.Fascia / 2f, mid), slope.Rotation,
+                new Vector3(hi - lo, EdgeBoard.Fascia, depth));
+        }
+        float from = edges.Eave && b0 < 0.01f ? -EdgeBoard.Fascia : b0;
+        float to = b1 > slope.Length - 0.01f ? edges.RakeTop : b1;
+        const float width = EdgeBoard.RakeIn + EdgeBoard.RakeOut;
+        float inward = (EdgeBoard.RakeIn - EdgeBoard.RakeOut) / 2f - edges.Stagger;
+        if (first && edges.StartRake)
+            _kit.Mesh(piece, "Gable Board", MeshShape.Box, _m.Trim, slope.At(l0 + inward, (from + to) / 2f, mid), slope.Rotation, new Vector3(width, to - from, depth));
+        if (last && edges.EndRake)
+            _kit.Mesh(piece, "Gable Board", MeshShape.Box, _m.Trim, slope.At(r0 - inward, (from + to) / 2f, mid), slope.Rotation, new Vector3(width, to - from, depth));
     }
 
     /// <summary>How much a roof panel reaches under its neighbours, so no seam ever opens onto the layer below.</summary>

@@ -56,7 +56,9 @@ internal sealed partial class HouseBuilder
             foreach (var rimSide in Sides)
             {
                 var s = SideOf(rimSide);
-                _kit.Mesh(deck, "Rim Joist", MeshShape.Box, _m.FramingDark, s.At(0f, yb - 0.11f, Offsets.Stud), s.Rotation, new Vector3(s.Length, 0.2f, StudDepth));
+                // Shallower than the studs of the storey below, whose tops it covers, and ending inside the corner
+                // studs, so their faces stay in front.
+                _kit.Mesh(deck, "Rim Joist", MeshShape.Box, _m.FramingDark, s.At(0f, yb - 0.11f, Offsets.Stud), s.Rotation, new Vector3(s.Length - 2f * CrossingInset, 0.2f, StudDepth - CrossingInset));
             }
             // Looked at from the side being framed, so the deck costs no camera glide of its own.
             AimCamera(deck, cameraSide);
@@ -86,9 +88,12 @@ internal sealed partial class HouseBuilder
                 {
                     Stud(piece, side, o.A - o.Width / 2f - 0.03f, yb + 0.08f, yb + h - 0.08f);
                     Stud(piece, side, o.A + o.Width / 2f + 0.03f, yb + 0.08f, yb + h - 0.08f);
-                    _kit.Mesh(piece, "Header", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Top + 0.08f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.16f, StudDepth));
+                    // Header and sill run into the studs either side, a little shallower and shorter than reaching
+                    // through them, so where they cross the studs' faces stay in front instead of flickering with theirs.
+                    var across = new Vector3(o.Width + 0.12f - 2f * CrossingInset, 0f, StudDepth - CrossingInset);
+                    _kit.Mesh(piece, "Header", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Top + 0.08f, Offsets.Stud), side.Rotation, across with { Y = 0.16f });
                     if (!o.IsDoor)
-                        _kit.Mesh(piece, "Sill Plate", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Bottom - 0.04f, Offsets.Stud), side.Rotation, new Vector3(o.Width + 0.12f, 0.08f, StudDepth));
+                        _kit.Mesh(piece, "Sill Plate", MeshShape.Box, _m.FramingDark, side.At(o.A, o.Bottom - 0.04f, Offsets.Stud), side.Rotation, across with { Y = 0.08f });
                 }
                 AimCamera(piece, sideName);
                 if (storey == _style.Storeys - 1)
@@ -100,22 +105,34 @@ internal sealed partial class HouseBuilder
         {
             var side = SideOf(g.Side);
             var piece = NewPiece(Walls, kind, $"Gable Frame {g.Side}", side.At(g.Centre, g.Base, Offsets.Stud), side.Rotation);
-            _kit.Mesh(piece, "Gable Plate", MeshShape.Box, _m.FramingDark, side.At(g.Centre, g.Base + 0.04f, Offsets.Stud), side.Rotation, new Vector3(g.Width, 0.08f, StudDepth));
+            // Sunk a centimetre into the top plate it sits on, of the same wood, so the seam between them never
+            // opens into a dotted line of sky.
+            _kit.Mesh(piece, "Gable Plate", MeshShape.Box, _m.FramingDark, side.At(g.Centre, g.Base + 0.04f - CrossingInset / 2f, Offsets.Stud), side.Rotation,
+                new Vector3(g.Width, 0.08f + CrossingInset, StudDepth));
             foreach (var a in StudPositions(g.A0, g.A1, true))
             {
                 float top = g.Base + 0.08f + GableHeightAt(g, a) - 0.05f;
                 if (top > g.Base + 0.2f)
                     Stud(piece, side, a, g.Base + 0.08f, top);
             }
-            // The rake boards hang just under the gable's top edge so they never show through the roof.
+            // The rake boards hang just under the gable's top edge so they never show through the roof, are
+            // deeper than the studs whose tops run into them, so no stud end pokes out of their faces, and stop
+            // inside the corner studs rather than ending in the plane of their sides.
             foreach (var (from, to) in GableTopEdges(g, side, Offsets.Stud))
             {
-                _kit.Beam(piece, "Rake", _m.FramingDark, from - Vector3.UnitY * 0.1f, to - Vector3.UnitY * 0.1f, side.N, 0.14f, 0.1f);
+                var along = Vector3.Normalize(to - from) * CrossingInset;
+                bool AtCorner(Vector3 p) => MathF.Min(MathF.Abs(Vector3.Dot(p - side.Centre, side.U) - g.A0), MathF.Abs(Vector3.Dot(p - side.Centre, side.U) - g.A1)) < 1e-3f;
+                var start = AtCorner(from) ? from + along : from;
+                var end = AtCorner(to) ? to - along : to;
+                _kit.Beam(piece, "Rake", _m.FramingDark, start - Vector3.UnitY * 0.1f, end - Vector3.UnitY * 0.1f, side.N, 0.14f, StudDepth + CrossingInset / 2f);
                 _roofSupports.Add(new RoofSupport(PiecesOf(Walls, kind).Count - 1, from, to));
             }
             AimCamera(piece, g.Side);
         }
     }
+
+    /// <summary>How much shallower (or deeper) than a stud a framing member crossing it is, so their faces never share a plane.</summary>
+    private const float CrossingInset = 0.01f;
 
     private IEnumerable<float> StudPositions(float a0, float a1, bool includeEnd)
     {

@@ -128,6 +128,126 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
         }
     }
 
+    // Every roof layer ends at the eave and the gable's edge, and their stacked thin edges read as a fine
+    // striped seam unless a board closes them.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Trim_boards_close_the_ends_of_the_roof_layers_at_the_eaves_and_gables(int index)
+    {
+        var plan = RoofPlanner.Plan(HouseCatalog.Styles[index]);
+        var boards = Trim(index);
+        // Just past the edge, through the sheeting, the wrap and the undercoat, off the boards' own joints.
+        float[] heights = [0.01f, 0.03f, 0.045f, 0.07f];
+        foreach (var slope in plan.Slopes.Where(s => !s.IsFlat))
+        {
+            var (l, r) = slope.Extent(0f);
+            bool eave = plan.Eaves.Any(e => e.Out.Y < 0.5f && Vector3.Distance(e.At(0.5f), slope.Eave) < 0.05f);
+            var probes = new List<Vector3>();
+            if (eave)
+                for (var i = 0; i <= 10; i++)
+                    probes.AddRange(heights.Select(o => slope.At(l + 0.05f + (r - l - 0.1f) * (i + 0.37f) / 11f, -0.01f, o)));
+            for (var i = 0; i <= 10; i++)
+            {
+                float b = 0.05f + (slope.Length - 0.1f) * (i + 0.37f) / 11f;
+                var (from, to) = slope.Extent(b);
+                if (slope.ShrinkStart <= 0f)
+                    probes.AddRange(heights.Select(o => slope.At(from - 0.01f, b, o)));
+                if (slope.ShrinkEnd <= 0f)
+                    probes.AddRange(heights.Select(o => slope.At(to + 0.01f, b, o)));
+            }
+            foreach (var p in probes)
+                Assert.True(boards.Any(board => Inside(board, p)), $"the roof layers' ends show at ({p.X:F2}, {p.Y:F2}, {p.Z:F2}) on {slope.Name} of house {index}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Trim_boards_that_meet_never_share_a_face(int index)
+    {
+        var boards = Trim(index);
+        for (var i = 0; i < boards.Count; i++)
+            for (var j = i + 1; j < boards.Count; j++)
+                Assert.False(ShareAFace(boards[i], boards[j]), $"two trim boards of house {index} fight over one face near {boards[i].Transform.Position}");
+    }
+
+    // Studs and plates are two shades of pine: where one crosses the other in a shared face plane the two
+    // shades flicker as stripes.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Wall_framing_of_different_shades_never_shares_a_face_where_it_crosses(int index)
+    {
+        var members = House(index).wallLayers[(int)WallPartType.Framing].parts.SelectMany(Meshes).Where(r => r.Shape == MeshShape.Box)
+            .Select(r => (Mesh: r, Bounds: r.Bounds)).ToList();
+        for (var i = 0; i < members.Count; i++)
+            for (var j = i + 1; j < members.Count; j++)
+            {
+                var (a, b) = (members[i], members[j]);
+                if (a.Mesh.Material == b.Mesh.Material || !Vector3.Max(a.Bounds.Min, b.Bounds.Min).Equals(Vector3.Min(Vector3.Max(a.Bounds.Min, b.Bounds.Min), Vector3.Min(a.Bounds.Max, b.Bounds.Max))))
+                    continue;
+                Assert.False(ShareAFace(a.Mesh, b.Mesh), $"{a.Mesh.GameObject.Name} and {b.Mesh.GameObject.Name} of house {index} share a face near {a.Mesh.Transform.Position}");
+            }
+    }
+
+    private List<MeshRenderer> Trim(int index) =>
+        House(index).roofLayers[(int)RoofPartType.Sheeting].parts.SelectMany(Meshes).Where(r => r.GameObject.Name is "Fascia" or "Gable Board").ToList();
+
+    /// <summary>Whether a point lies inside a box mesh.</summary>
+    private static bool Inside(MeshRenderer box, Vector3 p)
+    {
+        Matrix4x4.Invert(box.Transform.WorldMatrix, out var inverse);
+        var local = Vector3.Transform(p, inverse);
+        return MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f;
+    }
+
+    /// <summary>
+    /// Whether two boxes have faces in one plane, facing the same way, that overlap over some area: the depth
+    /// test cannot choose between them, and the overlap flickers.
+    /// </summary>
+    private static bool ShareAFace(MeshRenderer a, MeshRenderer b)
+    {
+        foreach (var fa in BoxFaces(a))
+            foreach (var fb in BoxFaces(b))
+            {
+                if (Vector3.Dot(fa.Normal, fb.Normal) < 0.9999f || MathF.Abs(Vector3.Dot(fa.Corners[0] - fb.Corners[0], fa.Normal)) > 0.0005f)
+                    continue;
+                // Separating axes in the shared plane: the edge normals of both rectangles.
+                bool apart = false;
+                foreach (var face in new[] { fa, fb })
+                    for (var k = 0; k < 4 && !apart; k++)
+                    {
+                        var axis = Vector3.Cross(fa.Normal, face.Corners[(k + 1) % 4] - face.Corners[k]);
+                        if (axis.LengthSquared() < 1e-12f)
+                            continue;
+                        axis = Vector3.Normalize(axis);
+                        float aMin = fa.Corners.Min(c => Vector3.Dot(c, axis)), aMax = fa.Corners.Max(c => Vector3.Dot(c, axis));
+                        float bMin = fb.Corners.Min(c => Vector3.Dot(c, axis)), bMax = fb.Corners.Max(c => Vector3.Dot(c, axis));
+                        apart = aMax <= bMin + 0.001f || bMax <= aMin + 0.001f;
+                    }
+                if (!apart)
+                    return true;
+            }
+        return false;
+    }
+
+    private static IEnumerable<(Vector3 Normal, Vector3[] Corners)> BoxFaces(MeshRenderer box)
+    {
+        var world = box.Transform.WorldMatrix;
+        for (var axis = 0; axis < 3; axis++)
+            foreach (var sign in new[] { -0.5f, 0.5f })
+            {
+                Vector3 Local(float u, float v) => axis switch
+                {
+                    0 => new Vector3(sign, u, v),
+                    1 => new Vector3(v, sign, u),
+                    _ => new Vector3(u, v, sign),
+                };
+                var corners = new[] { Local(-0.5f, -0.5f), Local(0.5f, -0.5f), Local(0.5f, 0.5f), Local(-0.5f, 0.5f) }.Select(c => Vector3.Transform(c, world)).ToArray();
+                var centre = Vector3.Transform(Local(0f, 0f), world);
+                var normal = Vector3.Normalize(centre - Vector3.Transform(Vector3.Zero, world));
+                yield return (normal, corners);
+            }
+    }
+
     /// <summary>The slope a tile lies on: tiles tip forward about the slope's run, so their length matches no slope's plane.</summary>
     private static Slope TiledSlopeOf(RoofPlan plan, MeshRenderer r)
     {
