@@ -35,6 +35,9 @@ internal static class GameHost
 
     private static readonly Raylib_cs.Color Sky = new(0x8F, 0xD3, 0xFF, 0xFF);
 
+    // What a fixed-step run's chance is drawn from.
+    private const int FixedStepSeed = 1;
+
     // Enough steps for the game's timers while nobody can see it; each stays well under the clock's longest step.
     private const int MinimisedFrameRate = 10;
 
@@ -241,10 +244,21 @@ internal static class GameHost
             Pictures = Services.DesktopPictures.Create(),
             Capture = capture,
         };
+        // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere:
+        // its device clock follows the frames from where the save left off (and the time away), and its chance is seeded.
+        var fixedStep = IsFixedStep(options);
+        Runtime? stepped = null;
+        if (fixedStep)
+        {
+            var clockStart = BuildShortcuts.SteppedClockStart(save.Store) + (options.Away ?? TimeSpan.Zero);
+            services = services with
+            {
+                Now = () => clockStart + TimeSpan.FromSeconds(stepped?.Clock.UnscaledTime ?? 0),
+                RandomSource = new SeededRandomSource(FixedStepSeed),
+            };
+        }
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(save.Store, away, services.Now());
-        // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
-        var fixedStep = IsFixedStep(options);
         try
         {
             var runtime = options.GalleryPage is { } page
@@ -267,6 +281,7 @@ internal static class GameHost
                     IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
                     Tutorial = !options.NoTutorial,
                 });
+            stepped = runtime;
             return new Booted(runtime, links, capture);
         }
         catch
