@@ -50,8 +50,8 @@ internal static class GameHost
         // a broken file before play. It is read, the save opened and the fonts looked up beside the window's
         // creation, which takes about as long; any error still stops the program before its first frame.
         var design = options.GalleryPage == null ? Task.Run(() => LoadDesignData(contentRoot, options.Quiz)) : null;
-        // A house to start in is checked against the design data before the save is touched.
-        if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
+        // A house to start in (and a pack to buy) is checked against the design data before the save is touched.
+        if ((options.House != null || options.BuyPack != null) && design != null && CheckDesignData(design, options) is { } refused)
             return refused;
 
         // The data folder is made ready beside the window's creation too; one that cannot be used stops
@@ -110,7 +110,7 @@ internal static class GameHost
         return data;
     }
 
-    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house is not in it.</summary>
+    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house or pack is not in it.</summary>
     private static int? CheckDesignData(Task<GameData> design, HostOptions options)
     {
         GameData data;
@@ -127,6 +127,12 @@ internal static class GameHost
         if (options.House >= houses)
         {
             Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
+            return ExitUsage;
+        }
+        var packs = Game.Rewards.StorePopup.StoreItemsOf(data).Length;
+        if (options.BuyPack > packs)
+        {
+            Console.Error.WriteLine($"Brickvale: --buy-pack {options.BuyPack} is not a pack: the store has packs 1 to {packs}.");
             return ExitUsage;
         }
         return null;

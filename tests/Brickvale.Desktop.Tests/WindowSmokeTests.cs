@@ -177,6 +177,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_number_past_the_last_pack_stops_the_program_with_code_2_before_the_save_is_touched()
+    {
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(false, Timeout, "--show", "STORE", "--buy-pack", "6", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("Brickvale: --buy-pack 6 is not a pack: the store has packs 1 to 5.", run.Error.Trim());
+        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_stops_with_code_1()
     {
         var run = HostProgram.Run(false, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", Path.Combine(_dir, "data"));
