@@ -165,18 +165,6 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void A_house_number_past_the_last_house_stops_the_program_with_code_2_before_the_save_is_touched()
-    {
-        var data = Path.Combine(_dir, "data");
-
-        var run = HostProgram.Run(false, Timeout, "--house", "7", "--frames", "1", "--data-dir", data);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--house 7 is not a house: the houses are 0 to 6.", run.Error);
-        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
-    }
-
-    [Fact]
     public void A_pack_number_past_the_last_pack_stops_the_program_with_code_2_before_the_save_is_touched()
     {
         var data = Path.Combine(_dir, "data");
@@ -185,6 +173,18 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("Brickvale: --buy-pack 6 is not a pack: the store has packs 1 to 5.", run.Error.Trim());
+        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
+    }
+
+    [Fact]
+    public void A_house_number_past_the_last_house_stops_the_program_with_code_2_before_the_save_is_touched()
+    {
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(false, Timeout, "--house", "7", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--house 7 is not a house: the houses are 0 to 6.", run.Error);
         Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
     }
 
