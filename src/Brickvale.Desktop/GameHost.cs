@@ -35,6 +35,9 @@ internal static class GameHost
 
     private static readonly Raylib_cs.Color Sky = new(0x8F, 0xD3, 0xFF, 0xFF);
 
+    // What a fixed-step run's chance is drawn from.
+    private const int FixedStepSeed = 1;
+
     // Enough steps for the game's timers while nobody can see it; each stays well under the clock's longest step.
     private const int MinimisedFrameRate = 10;
 
@@ -47,8 +50,8 @@ internal static class GameHost
         // a broken file before play. It is read, the save opened and the fonts looked up beside the window's
         // creation, which takes about as long; any error still stops the program before its first frame.
         var design = options.GalleryPage == null ? Task.Run(() => LoadDesignData(contentRoot, options.Quiz)) : null;
-        // A house to start in is checked against the design data before the save is touched.
-        if (options.House != null && design != null && CheckDesignData(design, options) is { } refused)
+        // A house to start in (and a pack to buy) is checked against the design data before the save is touched.
+        if ((options.House != null || options.BuyPack != null) && design != null && CheckDesignData(design, options) is { } refused)
             return refused;
         // So is a tutorial step to start at, against the tutorial.
         TutorialStart? tutorial = null;
@@ -138,7 +141,7 @@ internal static class GameHost
         return data;
     }
 
-    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house is not in it.</summary>
+    /// <summary>Waits for the design data; an exit code when it is broken or the chosen house or pack is not in it.</summary>
     private static int? CheckDesignData(Task<GameData> design, HostOptions options)
     {
         GameData data;
@@ -155,6 +158,12 @@ internal static class GameHost
         if (options.House >= houses)
         {
             Console.Error.WriteLine($"Brickvale: --house {options.House} is not a house: the houses are 0 to {houses - 1}.");
+            return ExitUsage;
+        }
+        var packs = Game.Rewards.StorePopup.StoreItemsOf(data).Length;
+        if (options.BuyPack > packs)
+        {
+            Console.Error.WriteLine($"Brickvale: --buy-pack {options.BuyPack} is not a pack: the store has packs 1 to {packs}.");
             return ExitUsage;
         }
         return null;
@@ -274,10 +283,21 @@ internal static class GameHost
             Pictures = Services.DesktopPictures.Create(),
             Capture = capture,
         };
+        // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere:
+        // its device clock follows the frames from where the save left off (and the time away), and its chance is seeded.
+        var fixedStep = IsFixedStep(options);
+        Runtime? stepped = null;
+        if (fixedStep)
+        {
+            var clockStart = BuildShortcuts.SteppedClockStart(save.Store) + (options.Away ?? TimeSpan.Zero);
+            services = services with
+            {
+                Now = () => clockStart + TimeSpan.FromSeconds(stepped?.Clock.UnscaledTime ?? 0),
+                RandomSource = new SeededRandomSource(FixedStepSeed),
+            };
+        }
         if (options.GalleryPage == null && options.Away is { } away)
             BuildShortcuts.ReturnAfter(save.Store, away, services.Now());
-        // A screenshot (or an unpaced bench) steps a fixed 1/60 s per frame and must not depend on real time anywhere.
-        var fixedStep = IsFixedStep(options);
         try
         {
             var runtime = options.GalleryPage is { } page
@@ -300,6 +320,7 @@ internal static class GameHost
                     IntroFrameBudget = fixedStep ? TimeSpan.MaxValue : IntroScene.FrameBudget,
                     Tutorial = !options.NoTutorial,
                 });
+            stepped = runtime;
             return new Booted(runtime, links, capture);
         }
         catch

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Brickvale.Desktop.Tests.TestSupport;
+using Brickvale.Engine.Prefs;
+using Brickvale.Game.Simulation;
 
 namespace Brickvale.Desktop.Tests;
 
@@ -58,19 +61,38 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(changed > 5000, $"only {changed} pixels of the house band changed: nothing visible was built");
     }
 
-    [DisplayFact]
-    public void The_same_screenshot_run_twice_gives_the_same_picture_pixel_for_pixel()
+    [DisplayTheory]
+    [InlineData("--frames 240")]
+    // The auction's buyers and bids are drawn at random.
+    [InlineData("--no-tutorial --complete-house --speed 100 --market auction --frames 420")]
+    public void The_same_screenshot_run_twice_gives_the_same_picture_pixel_for_pixel(string options)
     {
         var shots = new[] { "first", "second" }.Select(name =>
         {
             var png = Path.Combine(_dir, name + ".png");
-            var run = HostProgram.Run(true, Timeout, "--screenshot", png, "--frames", "240", "--data-dir", Path.Combine(_dir, name));
+            var run = HostProgram.Run(true, Timeout, [.. options.Split(' '), "--screenshot", png, "--data-dir", Path.Combine(_dir, name)]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
             return PngPixels.Read(png);
         }).ToList();
 
         var differing = shots[0].Pixels.Zip(shots[1].Pixels).Count(p => p.First != p.Second);
         Assert.True(differing == 0, $"{differing} pixels differ between two runs of the same screenshot");
+    }
+
+    [DisplayFact]
+    public void A_screenshot_runs_clock_counts_the_time_away_from_the_save_and_then_by_its_frames()
+    {
+        var data = Path.Combine(_dir, "away");
+
+        var run = HostProgram.Run(true, Timeout, "--away", "3d", "--screenshot", Path.Combine(_dir, "away.png"), "--frames", "300", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
+        // A new save has no moment of leaving, so the clock starts three days after a fixed one and the game
+        // stores its own on quitting, 300 frames of 1/60 s later.
+        using var save = SqlitePreferenceStore.Open(Path.Combine(data, SqlitePreferenceStore.FileName));
+        var left = DateTimeOffset.Parse(save.GetString("OfflineTime", ""), CultureInfo.InvariantCulture);
+        var expected = GameSimulation.FixedStart + TimeSpan.FromDays(3) + TimeSpan.FromSeconds(5);
+        Assert.True((left - expected).Duration() < TimeSpan.FromMilliseconds(1), $"left at {left:O}, not {expected:O}");
     }
 
     [DisplayFact]
@@ -140,6 +162,18 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains($"the content folder '{missing}' does not exist", run.Error);
+    }
+
+    [Fact]
+    public void A_pack_number_past_the_last_pack_stops_the_program_with_code_2_before_the_save_is_touched()
+    {
+        var data = Path.Combine(_dir, "data");
+
+        var run = HostProgram.Run(false, Timeout, "--show", "STORE", "--buy-pack", "6", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("Brickvale: --buy-pack 6 is not a pack: the store has packs 1 to 5.", run.Error.Trim());
+        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
     }
 
     [Fact]

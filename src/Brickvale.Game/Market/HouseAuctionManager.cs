@@ -40,7 +40,7 @@ public sealed class HouseAuctionManager : Component
     public List<AuctionHouseInfo> houseData = [];
 
     /// <summary>Picks the house, the buyer and the amount of each bid.</summary>
-    public Random random = new();
+    public Random random = GameBoot.Services.RandomSource.Create(nameof(HouseAuctionManager));
 
     private bool _biddingStarted;
 

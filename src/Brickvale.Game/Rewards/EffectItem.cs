@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
+using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.Rewards;
 
@@ -63,10 +64,13 @@ public sealed class EffectItem : Component
     /// <summary>The effect that owns the icon: its random source and its shared arrival-sound clock.</summary>
     public CoinMoveEffect? owner;
 
+    // An icon without an owner draws from a generator of its own.
+    private Random? _ownRandom;
+
     /// <summary>Launches the icon from <paramref name="start"/> to <paramref name="target"/>.</summary>
     public void OnStart(Vector2 start, Vector2 target, bool isScattered, Action<EffectItem> onDisableEffect)
     {
-        var random = owner?.random ?? Random.Shared;
+        var random = owner?.random ?? (_ownRandom ??= GameBoot.Services.RandomSource.Create(nameof(EffectItem)));
         randomExtra = 0.05f + 0.1f * random.NextSingle();
         var r = RandomInUnitSphere(random) * scatteredRadious;
         this.target = target;

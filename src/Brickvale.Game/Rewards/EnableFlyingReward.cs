@@ -4,6 +4,7 @@ using Brickvale.Engine.Objects;
 using Brickvale.Engine.Scheduling;
 using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
+using Brickvale.Game.Frame;
 using Brickvale.Game.Services;
 
 namespace Brickvale.Game.Rewards;
@@ -36,7 +37,7 @@ public sealed class EnableFlyingReward : Component
     public float moveAnimationLength = 9f;
 
     /// <summary>Picks the box and its path; tests give a seeded one.</summary>
-    public Random random = new();
+    public Random random = GameBoot.Services.RandomSource.Create(nameof(EnableFlyingReward));
 
     /// <summary>The box on its way, or null between flights.</summary>
     public UINode? flying { get; private set; }

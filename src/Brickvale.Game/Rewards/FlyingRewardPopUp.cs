@@ -74,7 +74,7 @@ public sealed class FlyingRewardPopUp : PopUp
     public UINode? boosterUI;
 
     /// <summary>Draws the gifts; tests give a seeded one.</summary>
-    public Random random = new();
+    public Random random = GameBoot.Services.RandomSource.Create(nameof(FlyingRewardPopUp));
 
     /// <summary>Runs once the popup has gone; the layout turns the launcher back on here.</summary>
     public Action? onHidden;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine.Objects;
 using Brickvale.Engine.UI;
+using Brickvale.Game.Frame;
 
 namespace Brickvale.Game.Rewards;
 
@@ -42,8 +43,8 @@ public sealed class RectTranslate : Component
     /// <summary>True while the label is on its way.</summary>
     public bool isMoving { get; private set; }
 
-    /// <summary>The random source of the path blend; the effect manager gives its own.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The random source of the path blend; the effect manager gives its own, else the game's chance gives one on first use.</summary>
+    public Random? random;
 
     private Vector2 _start;
     private Vector2 _end;
@@ -56,6 +57,7 @@ public sealed class RectTranslate : Component
         _start = new Vector2(start.X + errorX, start.Y);
         _end = new Vector2(end.X + errorX, end.Y);
         t = 0f;
+        random ??= GameBoot.Services.RandomSource.Create(nameof(RectTranslate));
         _rx = random.NextSingle();
         _ry = random.NextSingle();
         isMoving = true;

@@ -54,7 +54,10 @@ public sealed class StorePopup : PopUp
     private readonly ShortNumberCache _gems = new();
 
     /// <summary>The store items of this build: the variant build's list in the variant build.</summary>
-    public static StoreItem[] StoreItems => UserPrefs.isChineseBuild ? GameData.Data.chineseStoreItems : GameData.Data.storeItems;
+    public static StoreItem[] StoreItems => StoreItemsOf(GameData.Data);
+
+    /// <summary>The store items of the build <paramref name="data"/> describes, one pack each.</summary>
+    public static StoreItem[] StoreItemsOf(GameData data) => data.isChineseVersion ? data.chineseStoreItems : data.storeItems;
 
     /// <summary>The row that holds the free-gem button, or null when the layout has none.</summary>
     public StoreListItem? freeGemRow => items.Find(r => r.isFreeButton);

@@ -85,7 +85,7 @@ public sealed class WheelOfFortune : PopUp
     public int rewardMultiplier = 1;
 
     /// <summary>Draws the slice and the curve of each spin; tests seed it.</summary>
-    public Random random = new();
+    public Random random = GameBoot.Services.RandomSource.Create(nameof(WheelOfFortune));
 
     /// <summary>Colours of the video buttons while a video can be shown, and while none can.</summary>
     public Color videoAvailableColor = Color.Hex("#FFC53D");

@@ -6,7 +6,7 @@ using Brickvale.Game.Content;
 namespace Brickvale.Game.Services;
 
 /// <summary>
-/// Everything a game gets from its host, in one record: the saved state, the device clock, the sound device,
+/// Everything a game gets from its host, in one record: the saved state, the device clock, chance, the sound device,
 /// the analytics sinks, the content folder and the device services the later screens use. The host builds it
 /// before the boot and passes it in <see cref="Frame.GameBootOptions.Services"/>; the runtime holds it, and
 /// game code reads the running game's record through <see cref="Frame.GameBoot.Services"/> (or the accessors
@@ -43,6 +43,9 @@ public sealed record GameServices : IServiceProvider
 
     /// <summary>Pictures rendered by the host: the camera's view and the houses' share pictures.</summary>
     public IPictureCapture Capture { get; init => field = Required(value); } = new StillPictureCapture();
+
+    /// <summary>The generators of whatever the game draws at random; a run that must repeat gives a seeded one.</summary>
+    public IRandomSource RandomSource { get; init => field = Required(value); } = new UnseededRandomSource();
 
     /// <summary>
     /// These services with the design events and the session log appended to their files in

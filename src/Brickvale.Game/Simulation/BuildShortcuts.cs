@@ -67,6 +67,20 @@ public static class BuildShortcuts
     }
 
     /// <summary>
+    /// Where a device clock that follows the frames (a run that must repeat) starts for <paramref name="store"/>: at the
+    /// moment the player last left, so what the save measures from lies behind it as it would on the device, or at
+    /// <see cref="GameSimulation.FixedStart"/> for a save that has none (a new one) or cannot read it.
+    /// </summary>
+    public static DateTimeOffset SteppedClockStart(Engine.Prefs.IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return DateTimeOffset.TryParseExact(store.GetString("OfflineTime", string.Empty), "O",
+            System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var left)
+            ? left
+            : GameSimulation.FixedStart;
+    }
+
+    /// <summary>
     /// Presses the buy button of pack <paramref name="pack"/> (1 for the first) of the open gem store, first topping
     /// the gems up to its price in the saved game, so a purchase and its flying coins can be looked at. Returns false
     /// while the store's offers are not on screen yet (or the play screen's loading cover still hides them); true once

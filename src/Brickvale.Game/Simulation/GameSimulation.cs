@@ -58,7 +58,12 @@ public static class GameSimulation
             // The device clock runs on game time from a fixed start, so stored timestamps repeat run after run.
             Runtime? game = null;
             var clockStart = options.StartTime ?? FixedStart;
-            var services = options.Services with { Now = () => clockStart + TimeSpan.FromSeconds(game?.Clock.Time ?? 0) };
+            // Everything drawn at random comes from the run's seed too.
+            var services = options.Services with
+            {
+                Now = () => clockStart + TimeSpan.FromSeconds(game?.Clock.Time ?? 0),
+                RandomSource = new Services.SeededRandomSource(options.Seed),
+            };
             if (options.TakeFreeRewards)
                 services = services with { RewardedVideo = new Services.BreakCardVideoService(Services.VideoStandInMode.Instant) };
             var runtime = game = GameBoot.Create(new GameBootOptions { Services = services });

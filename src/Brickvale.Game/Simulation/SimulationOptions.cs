@@ -21,7 +21,7 @@ public sealed record SimulationOptions
     /// <summary>Game time after which the run stops, unless every house is finished sooner.</summary>
     public TimeSpan Duration { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>Seeds the only randomness of a run, the rhythm of the taps.</summary>
+    /// <summary>Seeds the randomness of a run: the rhythm of the taps and everything the game draws at random.</summary>
     public int Seed { get; init; } = DefaultSeed;
 
     /// <summary>House to start on; null keeps the house the store has selected (house 0 for a new player).</summary>
