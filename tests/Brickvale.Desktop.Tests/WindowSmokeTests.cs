@@ -63,8 +63,8 @@ public sealed class WindowSmokeTests : IDisposable
 
     [DisplayTheory]
     [InlineData("--frames 240")]
-    // The auction's buyers and bids are drawn at random.
-    [InlineData("--no-tutorial --complete-house --speed 100 --market auction --frames 420")]
+    // The auction's buyers and bids are drawn at random (two bids are in by then; a small window keeps it quick).
+    [InlineData("--no-tutorial --complete-house --speed 100 --market auction --frames 200 --size 270x480")]
     public void The_same_screenshot_run_twice_gives_the_same_picture_pixel_for_pixel(string options)
     {
         var shots = new[] { "first", "second" }.Select(name =>
@@ -84,7 +84,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var data = Path.Combine(_dir, "away");
 
-        var run = HostProgram.Run(true, Timeout, "--away", "3d", "--screenshot", Path.Combine(_dir, "away.png"), "--frames", "300", "--data-dir", data);
+        var run = HostProgram.Run(true, Timeout, "--away", "3d", "--screenshot", Path.Combine(_dir, "away.png"), "--frames", "300", "--size", "270x480", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Error}");
         // A new save has no moment of leaving, so the clock starts three days after a fixed one and the game
