@@ -266,6 +266,8 @@ internal static class Effects
         var buf = Buffer(length);
         foreach (var (part, gain, at) in parts)
         {
+            // A part may still sound where its own buffer ends; inside the layer that end is no longer faded.
+            Dsp.FadeEnds(part, 0.001, 0.005);
             Dsp.Normalize(part, 1);
             Dsp.Mix(buf, part, Dsp.Samples(at), gain);
         }
@@ -280,6 +282,8 @@ internal static class Effects
         Dsp.BandPass(grain, _ => centre, Math.Max(0.5, centre / (highHz - lowHz)));
         Dsp.Normalize(grain, 1);
         Dsp.Multiply(grain, t => Dsp.Perc(t, 0.0008, decay));
+        // A grain longer than its decay stops short, on a sample far from zero.
+        Dsp.FadeEnds(grain, 0, 0.002);
         return grain;
     }
 

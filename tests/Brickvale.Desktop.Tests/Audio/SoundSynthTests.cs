@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Brickvale.Desktop.Audio;
+using Brickvale.Desktop.Tests.TestSupport;
 using Brickvale.Game.AudioSettings;
 
 namespace Brickvale.Desktop.Tests.Audio;
@@ -28,6 +29,13 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
 
     public static TheoryData<string> MusicClipIds => new(MusicIds);
 
+    public static TheoryData<string> AllClipIds => new(SoundSynth.ClipIds);
+
+    private const int Rate = SoundSynth.SampleRate;
+
+    // Below -60 dBFS a jump is lost under anything else playing.
+    private const double InaudibleJump = 1e-3;
+
     [Fact]
     public void Every_sound_but_NONE_gets_a_clip_of_its_own()
     {
@@ -48,8 +56,25 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
         // Peaks between about -13 and -3 dBFS: audible, never clipping.
         Assert.InRange(clip.Peak, 0.22f, 0.71f);
         Assert.InRange(Mean(clip.Samples), -1e-3, 1e-3);
-        Assert.Equal(0f, clip.Samples[0], 1e-3f);
-        Assert.Equal(0f, clip.Samples[^1], 1e-3f);
+        // Over its first and last millisecond the clip rises from silence and falls back to it.
+        var ms = Rate / 1000;
+        for (var i = 0; i <= ms; i++)
+        {
+            Assert.True(Math.Abs(clip.Samples[i]) <= clip.Peak * i / ms + 1e-4, $"sample {i} is {clip.Samples[i]} at the start");
+            Assert.True(Math.Abs(clip.Samples[^(i + 1)]) <= clip.Peak * i / ms + 1e-4, $"sample {i} from the end is {clip.Samples[^(i + 1)]}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClipIds))]
+    public void A_clip_never_jumps_from_one_sample_to_the_next_and_a_loop_not_across_its_seam(string id)
+    {
+        var clip = clips.ById[id];
+
+        var (ratio, at) = ClipMeasure.WorstJump(clip.Samples, Rate, loop: clip.IsMusic, InaudibleJump);
+
+        // Tones and noise stay under about 6 times their neighbourhood; a cut-off tone stands at 8 and more.
+        Assert.True(ratio < 7, $"a jump {ratio:0.0} times its neighbourhood at {at:0.0000} s");
     }
 
     [Theory]
