@@ -176,7 +176,7 @@ internal static class Dsp
     /// </summary>
     public static void FinishEffect(float[] x, double peak)
     {
-        FadeEnds(x, 0.002, 0.012);
+        FadeEnds(x, 0.002, 0.04);
         double sum = 0, windowSum = 0;
         for (var i = 0; i < x.Length; i++)
         {

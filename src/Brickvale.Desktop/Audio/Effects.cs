@@ -86,7 +86,7 @@ internal static class Effects
 
         var crackle = new float[buf.Length];
         var burstLength = Dsp.Samples(0.02);
-        for (var t = 0.01; t < length * 0.9; t += burstGap * rng.Range(0.5, 1.5))
+        for (var t = 0.01; t < length * 0.8; t += burstGap * rng.Range(0.5, 1.5))
         {
             var amp = rng.Range(0.35, 1);
             var start = Dsp.Samples(t);
@@ -96,7 +96,7 @@ internal static class Effects
         for (var i = 0; i < buf.Length; i++)
         {
             var t = (double)i / Dsp.Rate;
-            var body = Math.Min(1, t / 0.04) * (t > length * 0.85 ? Math.Max(0, (length - t) / (length * 0.15)) : 1);
+            var body = Math.Min(1, t / 0.04) * (t > length * 0.75 ? Math.Max(0, (length - t) / (length * 0.25)) : 1);
             buf[i] *= (float)(Math.Min(1.2, crackle[i]) * body * (0.7 + 0.3 * t / length));
         }
         Dsp.LowPass(buf, 6500);
@@ -178,7 +178,7 @@ internal static class Effects
     {
         var buf = Buffer(length);
         var rng = new Rng(seed);
-        AddChime(buf, midiNotes, 0.075, 0.2, 0, 1);
+        AddChime(buf, midiNotes, 0.075, 0.14, 0, 1);
         for (var i = 0; i < glints; i++)
         {
             var at = rng.Range(0.04, length * 0.6);

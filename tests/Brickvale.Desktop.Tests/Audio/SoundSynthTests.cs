@@ -78,6 +78,19 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
     }
 
     [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void An_effect_has_died_away_by_its_end_rather_than_being_cut_off(string id)
+    {
+        var samples = clips.ById[id].Samples;
+        var last = ClipMeasure.Rms(samples.AsSpan(samples.Length - Rate * 30 / 1000));
+        var loudest = ClipMeasure.LoudestWindowRms(samples, Rate, 0.03);
+
+        var tail = ClipMeasure.Db(last / loudest);
+
+        Assert.True(tail <= -30, $"its last 30 ms are only {-tail:0.0} dB under its loudest");
+    }
+
+    [Theory]
     [MemberData(nameof(MusicClipIds))]
     public void A_music_loop_runs_whole_bars_and_has_no_click_at_its_seam(string id)
     {
