@@ -62,13 +62,13 @@ internal static class Effects
         if (hiss > 0)
         {
             var spray = Dsp.Noise(buf.Length, rng);
-            Dsp.HighPass(spray, 3500);
-            Dsp.LowPass(spray, 9000);
+            Dsp.HighPass(spray, 3000);
+            Dsp.LowPass(spray, 4500);
             Dsp.Normalize(spray, 1);
             Dsp.Mix(buf, spray, 0, hiss);
         }
         Dsp.Multiply(buf, t => Dsp.Swell(t, length, peakAt));
-        Dsp.LowPass(buf, 9000);
+        Dsp.LowPass(buf, 6000);
         return buf;
     }
 
@@ -256,7 +256,7 @@ internal static class Effects
             var grain = Burst(rng.Range(0.012, 0.035), lowHz, highHz, rng.Range(0.004, 0.012), rng);
             Dsp.Mix(buf, grain, Dsp.Samples(t), rng.Range(0.3, 1) * Dsp.Swell(t, length, 0.35));
         }
-        Dsp.LowPass(buf, 7000);
+        Dsp.LowPass(buf, 5500);
         return buf;
     }
 

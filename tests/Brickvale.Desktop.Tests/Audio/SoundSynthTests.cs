@@ -91,6 +91,16 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
     }
 
     [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void An_effect_keeps_out_of_the_hiss_band(string id)
+    {
+        var share = ClipMeasure.EnergyAbove(clips.ById[id].Samples, Rate, 8000);
+
+        // A hiss of more than a few percent over 8 kHz makes a short effect sound harsh.
+        Assert.True(share < 0.05, $"{share:P1} of its energy lies above 8 kHz");
+    }
+
+    [Theory]
     [MemberData(nameof(MusicClipIds))]
     public void A_music_loop_runs_whole_bars_and_has_no_click_at_its_seam(string id)
     {
