@@ -217,8 +217,8 @@ internal static class Effects
         {
             var progress = t / length;
             var gain = 0.85 + 0.15 * rng.Next();
-            Dsp.AddTone(buf, t, 0.05, 2000 * rng.Range(0.97, 1.03), gain, [1, 1.7, 2.9], [1, 0.35, 0.15], [0.006, 0.004, 0.003], 0.0006);
-            Dsp.AddTone(buf, t, 0.05, 560, gain * 0.6, [1, 2.76], [1, 0.3], [0.012, 0.006], 0.001);
+            Dsp.AddTone(buf, t, 0.05, 2000 * rng.Range(0.97, 1.03), gain, [1, 1.7, 2.9], [1, 0.35, 0.15], [0.008, 0.005, 0.003], 0.0006);
+            Dsp.AddTone(buf, t, 0.05, 560, gain * 0.6, [1, 2.76], [1, 0.3], [0.02, 0.008], 0.001);
             t += 1 / (startRate * Math.Pow(endRate / startRate, progress));
         }
         Dsp.LowPass(buf, 7000);

@@ -100,6 +100,33 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
         Assert.True(share < 0.05, $"{share:P1} of its energy lies above 8 kHz");
     }
 
+    [Fact]
+    public void The_effects_are_heard_about_equally_loud()
+    {
+        var loudness = Effects.ToDictionary(id => id, id => ClipMeasure.ShortTermLoudness(clips.ById[id].Samples, Rate));
+        var median = loudness.Values.Order().ElementAt(loudness.Count / 2);
+
+        var outliers = loudness.Where(p => Math.Abs(p.Value - median) > 4).Select(p => $"{p.Key} {p.Value - median:+0.0;-0.0} dB");
+
+        Assert.True(!outliers.Any(), $"against the median of {median:0.0} dB: {string.Join(", ", outliers)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicClipIds))]
+    public void A_music_loop_is_heard_well_under_the_effects_even_at_its_loudest(string id)
+    {
+        var effects = Effects.Select(e => ClipMeasure.ShortTermLoudness(clips.ById[e].Samples, Rate)).Order().ToArray();
+        var median = effects[effects.Length / 2];
+        var music = clips.ById[id].Samples.Select(s => s * SoundManager.MusicVolume).ToArray();
+
+        var loudest = ClipMeasure.ShortTermLoudness(music, Rate);
+        var overall = ClipMeasure.IntegratedLoudness(music, Rate);
+
+        Assert.True(loudest <= median - 3, $"at its loudest {loudest:0.0} dB against the effects' {median:0.0} dB");
+        Assert.True(overall <= median - 6, $"overall {overall:0.0} dB against the effects' {median:0.0} dB");
+    }
+
+
     [Theory]
     [MemberData(nameof(MusicClipIds))]
     public void A_music_loop_runs_whole_bars_and_has_no_click_at_its_seam(string id)
