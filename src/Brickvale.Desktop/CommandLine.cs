@@ -101,6 +101,9 @@ public sealed record HostOptions
     /// <summary>Opens a break card a moment after play begins, to look at it.</summary>
     public bool BreakCard { get; init; }
 
+    /// <summary>Folder every sound clip is written to as a WAV file instead of playing (<c>--export-sounds</c>); null to play.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
     /// <summary>Frames to run before exiting: the frames asked for, else the timing run's, else the screenshot default.</summary>
     public int? FrameLimit => Frames ?? BenchFrames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }
@@ -288,6 +291,12 @@ internal static class CommandLine
         CustomParser = r => AtLeastOne(r, "--buy-pack"),
     };
 
+    private static readonly Option<string?> ExportSounds = new("--export-sounds")
+    {
+        HelpName = "DIR",
+        Description = "write every sound effect and music loop the game makes into DIR as 16-bit WAV files, then exit",
+    };
+
     private static readonly Option<bool> BenchStartup = Flag("--bench-startup", "time the start to the intro and to play, against an empty raylib window");
 
     // The start-up benchmark starts the program again with these; a player has no use for them.
@@ -333,6 +342,8 @@ internal static class CommandLine
                 return GameHost.ExitUsage;
             case CommandLineResult.Simulate simulate:
                 return SimulateCommand.Run(simulate.Request, output, error);
+            case CommandLineResult.Run { Options.ExportSoundsDirectory: { } soundsDir }:
+                return Audio.SoundExport.Run(soundsDir, output, error);
             case CommandLineResult.Run { Options.BenchStartup: true }:
                 return StartupBench.Run(output);
             case CommandLineResult.Run { Options.StartupProbeEmpty: true }:
@@ -391,7 +402,7 @@ internal static class CommandLine
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
             DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
-            House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, TutorialStep, Video, BreakCard, BenchStartup, StartupProbe, StartupProbeEmpty,
+            House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, TutorialStep, Video, BreakCard, ExportSounds, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
         var help = new HelpOption { Recursive = true, Description = "show this text" };
@@ -445,6 +456,7 @@ internal static class CommandLine
             PressButton = parse.GetValue(Press),
             Video = parse.GetValue(Video) ?? Brickvale.Game.Services.VideoStandInMode.Normal,
             BreakCard = parse.GetValue(BreakCard),
+            ExportSoundsDirectory = parse.GetValue(ExportSounds),
             BenchStartup = parse.GetValue(BenchStartup),
             StartupProbe = parse.GetValue(StartupProbe),
             StartupProbeEmpty = parse.GetValue(StartupProbeEmpty),

@@ -50,6 +50,7 @@ public sealed class CommandLineTests
         { ["--tutorial-step=giftbox"], new HostOptions { TutorialStep = "giftbox" } },
         { ["--tutorial-step", "3", "--lang", "ru"], new HostOptions { TutorialStep = "3", Language = "ru" } },
         { ["--tutorial-step", "LevelUp"], new HostOptions { TutorialStep = "LevelUp" } },
+        { ["--export-sounds", "/tmp/sounds"], new HostOptions { ExportSoundsDirectory = "/tmp/sounds" } },
     };
 
     [Theory]

@@ -47,10 +47,11 @@ internal static class Dsp
         double glide = 0, double glideTime = 0.03, bool wrap = false)
     {
         var start = Samples(at);
-        var n = Samples(length);
-        if (!wrap)
-            n = Math.Min(n, buf.Length - start);
+        var requested = Samples(length);
+        var n = wrap ? requested : Math.Min(requested, buf.Length - start);
         var attackSamples = Math.Max(1, Samples(attack));
+        // A partial still ringing at the tone's end is let go over a few milliseconds: stopped dead, it clicks.
+        var release = Math.Min(Samples(0.008), requested / 2);
         for (var p = 0; p < ratios.Length; p++)
         {
             var f = freq * ratios[p];
@@ -58,7 +59,9 @@ internal static class Dsp
                 continue;
             var a = amp * amps[p];
             // Past 80 dB down the partial is inaudible: stop there rather than run to the end.
-            var audible = Math.Min(n, attackSamples + Samples(decays[p] * 9.2));
+            var natural = attackSamples + Samples(decays[p] * 9.2);
+            var audible = Math.Min(n, natural);
+            var releaseFrom = natural > requested ? requested - release : int.MaxValue;
             var decayStep = Math.Exp(-1.0 / (decays[p] * Rate));
             var glideStep = Math.Exp(-1.0 / (Math.Max(glideTime, 1e-4) * Rate));
             double phase = 0, decayed = 1, bend = glide;
@@ -76,6 +79,8 @@ internal static class Dsp
                     envelope = decayed;
                     decayed *= decayStep;
                 }
+                if (i >= releaseFrom)
+                    envelope *= 0.5 + 0.5 * Math.Cos(Math.PI * (i - releaseFrom + 1) / release);
                 double wave;
                 if (glide != 0)
                 {
@@ -171,17 +176,7 @@ internal static class Dsp
     /// </summary>
     public static void FinishEffect(float[] x, double peak)
     {
-        var fadeIn = Math.Min(Samples(0.002), x.Length / 4);
-        var fadeOut = Math.Min(Samples(0.012), x.Length / 4);
-        for (var i = 0; i < fadeIn; i++)
-            x[i] *= (float)((double)i / fadeIn);
-        for (var i = 0; i < fadeOut; i++)
-        {
-            var g = 0.5 - 0.5 * Math.Cos(Math.PI * i / fadeOut);
-            x[x.Length - 1 - i] *= (float)g;
-        }
-        x[0] = 0;
-        x[^1] = 0;
+        FadeEnds(x, 0.002, 0.04);
         double sum = 0, windowSum = 0;
         for (var i = 0; i < x.Length; i++)
         {
@@ -192,6 +187,25 @@ internal static class Dsp
         for (var i = 0; i < x.Length; i++)
             x[i] = (float)(x[i] - offset * Window(i, x.Length));
         Normalize(x, peak);
+    }
+
+    /// <summary>
+    /// Fades <paramref name="x"/> in from silence over <paramref name="fadeIn"/> seconds (linearly) and out to it
+    /// over <paramref name="fadeOut"/> (a raised cosine), neither over more than a quarter of it.
+    /// </summary>
+    public static void FadeEnds(float[] x, double fadeIn, double fadeOut)
+    {
+        var inSamples = Math.Min(Samples(fadeIn), x.Length / 4);
+        var outSamples = Math.Min(Samples(fadeOut), x.Length / 4);
+        for (var i = 0; i < inSamples; i++)
+            x[i] *= (float)((double)i / inSamples);
+        for (var i = 0; i < outSamples; i++)
+        {
+            var g = 0.5 - 0.5 * Math.Cos(Math.PI * i / outSamples);
+            x[x.Length - 1 - i] *= (float)g;
+        }
+        x[0] = 0;
+        x[^1] = 0;
     }
 
     /// <summary>Scales <paramref name="x"/> so its largest sample has magnitude <paramref name="peak"/>.</summary>

@@ -62,13 +62,13 @@ internal static class Effects
         if (hiss > 0)
         {
             var spray = Dsp.Noise(buf.Length, rng);
-            Dsp.HighPass(spray, 3500);
-            Dsp.LowPass(spray, 9000);
+            Dsp.HighPass(spray, 3000);
+            Dsp.LowPass(spray, 4500);
             Dsp.Normalize(spray, 1);
             Dsp.Mix(buf, spray, 0, hiss);
         }
         Dsp.Multiply(buf, t => Dsp.Swell(t, length, peakAt));
-        Dsp.LowPass(buf, 9000);
+        Dsp.LowPass(buf, 6000);
         return buf;
     }
 
@@ -86,7 +86,7 @@ internal static class Effects
 
         var crackle = new float[buf.Length];
         var burstLength = Dsp.Samples(0.02);
-        for (var t = 0.01; t < length * 0.9; t += burstGap * rng.Range(0.5, 1.5))
+        for (var t = 0.01; t < length * 0.8; t += burstGap * rng.Range(0.5, 1.5))
         {
             var amp = rng.Range(0.35, 1);
             var start = Dsp.Samples(t);
@@ -96,7 +96,7 @@ internal static class Effects
         for (var i = 0; i < buf.Length; i++)
         {
             var t = (double)i / Dsp.Rate;
-            var body = Math.Min(1, t / 0.04) * (t > length * 0.85 ? Math.Max(0, (length - t) / (length * 0.15)) : 1);
+            var body = Math.Min(1, t / 0.04) * (t > length * 0.75 ? Math.Max(0, (length - t) / (length * 0.25)) : 1);
             buf[i] *= (float)(Math.Min(1.2, crackle[i]) * body * (0.7 + 0.3 * t / length));
         }
         Dsp.LowPass(buf, 6500);
@@ -178,7 +178,7 @@ internal static class Effects
     {
         var buf = Buffer(length);
         var rng = new Rng(seed);
-        AddChime(buf, midiNotes, 0.075, 0.2, 0, 1);
+        AddChime(buf, midiNotes, 0.075, 0.14, 0, 1);
         for (var i = 0; i < glints; i++)
         {
             var at = rng.Range(0.04, length * 0.6);
@@ -217,8 +217,8 @@ internal static class Effects
         {
             var progress = t / length;
             var gain = 0.85 + 0.15 * rng.Next();
-            Dsp.AddTone(buf, t, 0.05, 2000 * rng.Range(0.97, 1.03), gain, [1, 1.7, 2.9], [1, 0.35, 0.15], [0.006, 0.004, 0.003], 0.0006);
-            Dsp.AddTone(buf, t, 0.05, 560, gain * 0.6, [1, 2.76], [1, 0.3], [0.012, 0.006], 0.001);
+            Dsp.AddTone(buf, t, 0.05, 2000 * rng.Range(0.97, 1.03), gain, [1, 1.7, 2.9], [1, 0.35, 0.15], [0.008, 0.005, 0.003], 0.0006);
+            Dsp.AddTone(buf, t, 0.05, 560, gain * 0.6, [1, 2.76], [1, 0.3], [0.02, 0.008], 0.001);
             t += 1 / (startRate * Math.Pow(endRate / startRate, progress));
         }
         Dsp.LowPass(buf, 7000);
@@ -256,7 +256,7 @@ internal static class Effects
             var grain = Burst(rng.Range(0.012, 0.035), lowHz, highHz, rng.Range(0.004, 0.012), rng);
             Dsp.Mix(buf, grain, Dsp.Samples(t), rng.Range(0.3, 1) * Dsp.Swell(t, length, 0.35));
         }
-        Dsp.LowPass(buf, 7000);
+        Dsp.LowPass(buf, 5500);
         return buf;
     }
 
@@ -266,6 +266,8 @@ internal static class Effects
         var buf = Buffer(length);
         foreach (var (part, gain, at) in parts)
         {
+            // A part may still sound where its own buffer ends; inside the layer that end is no longer faded.
+            Dsp.FadeEnds(part, 0.001, 0.005);
             Dsp.Normalize(part, 1);
             Dsp.Mix(buf, part, Dsp.Samples(at), gain);
         }
@@ -280,6 +282,8 @@ internal static class Effects
         Dsp.BandPass(grain, _ => centre, Math.Max(0.5, centre / (highHz - lowHz)));
         Dsp.Normalize(grain, 1);
         Dsp.Multiply(grain, t => Dsp.Perc(t, 0.0008, decay));
+        // A grain longer than its decay stops short, on a sample far from zero.
+        Dsp.FadeEnds(grain, 0, 0.002);
         return grain;
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Brickvale.Desktop.Audio;
+using Brickvale.Desktop.Tests.TestSupport;
 using Brickvale.Game.AudioSettings;
 
 namespace Brickvale.Desktop.Tests.Audio;
@@ -28,6 +29,13 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
 
     public static TheoryData<string> MusicClipIds => new(MusicIds);
 
+    public static TheoryData<string> AllClipIds => new(SoundSynth.ClipIds);
+
+    private const int Rate = SoundSynth.SampleRate;
+
+    // Below -60 dBFS a jump is lost under anything else playing.
+    private const double InaudibleJump = 1e-3;
+
     [Fact]
     public void Every_sound_but_NONE_gets_a_clip_of_its_own()
     {
@@ -48,9 +56,76 @@ public sealed class SoundSynthTests(SynthClips clips) : IClassFixture<SynthClips
         // Peaks between about -13 and -3 dBFS: audible, never clipping.
         Assert.InRange(clip.Peak, 0.22f, 0.71f);
         Assert.InRange(Mean(clip.Samples), -1e-3, 1e-3);
-        Assert.Equal(0f, clip.Samples[0], 1e-3f);
-        Assert.Equal(0f, clip.Samples[^1], 1e-3f);
+        // Over its first and last millisecond the clip rises from silence and falls back to it.
+        var ms = Rate / 1000;
+        for (var i = 0; i <= ms; i++)
+        {
+            Assert.True(Math.Abs(clip.Samples[i]) <= clip.Peak * i / ms + 1e-4, $"sample {i} is {clip.Samples[i]} at the start");
+            Assert.True(Math.Abs(clip.Samples[^(i + 1)]) <= clip.Peak * i / ms + 1e-4, $"sample {i} from the end is {clip.Samples[^(i + 1)]}");
+        }
     }
+
+    [Theory]
+    [MemberData(nameof(AllClipIds))]
+    public void A_clip_never_jumps_from_one_sample_to_the_next_and_a_loop_not_across_its_seam(string id)
+    {
+        var clip = clips.ById[id];
+
+        var (ratio, at) = ClipMeasure.WorstJump(clip.Samples, Rate, loop: clip.IsMusic, InaudibleJump);
+
+        // Tones and noise stay under about 6 times their neighbourhood; a cut-off tone stands at 8 and more.
+        Assert.True(ratio < 7, $"a jump {ratio:0.0} times its neighbourhood at {at:0.0000} s");
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void An_effect_has_died_away_by_its_end_rather_than_being_cut_off(string id)
+    {
+        var samples = clips.ById[id].Samples;
+        var last = ClipMeasure.Rms(samples.AsSpan(samples.Length - Rate * 30 / 1000));
+        var loudest = ClipMeasure.LoudestWindowRms(samples, Rate, 0.03);
+
+        var tail = ClipMeasure.Db(last / loudest);
+
+        Assert.True(tail <= -30, $"its last 30 ms are only {-tail:0.0} dB under its loudest");
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void An_effect_keeps_out_of_the_hiss_band(string id)
+    {
+        var share = ClipMeasure.EnergyAbove(clips.ById[id].Samples, Rate, 8000);
+
+        // A hiss of more than a few percent over 8 kHz makes a short effect sound harsh.
+        Assert.True(share < 0.05, $"{share:P1} of its energy lies above 8 kHz");
+    }
+
+    [Fact]
+    public void The_effects_are_heard_about_equally_loud()
+    {
+        var loudness = Effects.ToDictionary(id => id, id => ClipMeasure.ShortTermLoudness(clips.ById[id].Samples, Rate));
+        var median = loudness.Values.Order().ElementAt(loudness.Count / 2);
+
+        var outliers = loudness.Where(p => Math.Abs(p.Value - median) > 4).Select(p => $"{p.Key} {p.Value - median:+0.0;-0.0} dB");
+
+        Assert.True(!outliers.Any(), $"against the median of {median:0.0} dB: {string.Join(", ", outliers)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicClipIds))]
+    public void A_music_loop_is_heard_well_under_the_effects_even_at_its_loudest(string id)
+    {
+        var effects = Effects.Select(e => ClipMeasure.ShortTermLoudness(clips.ById[e].Samples, Rate)).Order().ToArray();
+        var median = effects[effects.Length / 2];
+        var music = clips.ById[id].Samples.Select(s => s * SoundManager.MusicVolume).ToArray();
+
+        var loudest = ClipMeasure.ShortTermLoudness(music, Rate);
+        var overall = ClipMeasure.IntegratedLoudness(music, Rate);
+
+        Assert.True(loudest <= median - 3, $"at its loudest {loudest:0.0} dB against the effects' {median:0.0} dB");
+        Assert.True(overall <= median - 6, $"overall {overall:0.0} dB against the effects' {median:0.0} dB");
+    }
+
 
     [Theory]
     [MemberData(nameof(MusicClipIds))]
