@@ -232,7 +232,7 @@ internal static class UIGallery
 
         // Text in every script the game's table uses, to see that each has a font.
         var sample = root.Add(new UIImage("Scripts", "pill") { Color = new Color(255, 255, 255, 235), Shadow = true });
-        sample.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(300f, 74f));
+        sample.Place(new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(300f, 74f));
         var text = sample.Add(new UIText("Text", "Débloquer · Открыть\n<color=#7B61FF>解放</color> 解鎖 解锁 <color=#3CC15B>잠금 해제</color>")
         {
             Color = Ink,

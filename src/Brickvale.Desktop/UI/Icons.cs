@@ -42,7 +42,7 @@ internal sealed class Icons
         "lock", "check", "level", "star", "house", "back", "close", "music", "sound", "vibration", "video", "hammer",
         "framing", "insulation", "sheeting", "waterproofing", "taping", "undercoat", "paint", "siding", "light",
         "rafters", "roofpanel", "ridgecap", "rooftile", "gutter", "soffit", "door", "window", "stairs", "deck", "rail", "path", "tree", "bush",
-        "fountain", "statue", "grass", "hand", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
+        "fountain", "statue", "grass", "hand", "auto", "house0", "house1", "house2", "house3", "house4", "house5", "house6",
     ];
 
     private static readonly RColor White = new(255, 255, 255, 255);
@@ -177,6 +177,7 @@ internal sealed class Icons
         "statue" => (Hex(0xD7DEE8), Stone, false),
         "grass" => (Leaf, Leaf, false),
         "hand" => (Hex(0xFFD9B8), Blue, true),
+        "auto" => (Blue, Gold, true),
         "house0" => (Hex(0xC98A4B), Hex(0x8C3B2E), false),
         "house1" => (Hex(0xFFF1D6), Hex(0x5B7FB5), false),
         "house2" => (Hex(0xE8C48A), Hex(0xB5523A), false),
@@ -250,6 +251,7 @@ internal sealed class Icons
             case "statue": Statue(p); break;
             case "grass": Grass(p); break;
             case "hand": Hand(p); break;
+            case "auto": Auto(p); break;
             default: Unknown(p); break;
         }
     }
@@ -445,6 +447,30 @@ internal sealed class Icons
         pen.Circle(0.55f, 0.36f, 0.06f, p.Main);
         pen.Line(0.58f, 0.5f, 0.66f, 0.56f, 0.025f, p.Dark, sil: false);
         pen.Ellipse(0.66f, 0.6f, 0.08f, 0.05f, Painter.Fade(p.Paper, 0.45f), sil: false);
+    }
+
+    // The mark of a feature that runs by itself: two arrows chasing round a spark, on a disc of its own,
+    // so that it never reads as the guide's hand beside a button the guide points at.
+    private void Auto(in IconPalette p)
+    {
+        var pen = _pen;
+        const float cx = 0.5f, cy = 0.48f, r = 0.27f;
+        pen.Circle(0.5f, 0.535f, 0.45f, p.Dark);
+        pen.Circle(cx, cy, 0.45f, p.Main);
+        for (var k = 0; k < 2; k++)
+        {
+            var a0 = k * Pi + 0.12f * Pi;
+            var a1 = k * Pi + 0.72f * Pi;
+            pen.Arc(cx, cy, r, 0.1f, a0, a1, p.Paper, roundCaps: true, sil: false);
+            // The head at the arc's end, pointing on round the circle.
+            var (sin, cos) = MathF.SinCos(a1);
+            var ex = cx + cos * r;
+            var ey = cy + sin * r;
+            pen.Triangle(ex + cos * 0.12f, ey + sin * 0.12f, ex - sin * 0.15f, ey + cos * 0.15f, ex - cos * 0.12f, ey - sin * 0.12f, p.Paper, sil: false);
+        }
+        pen.Triangle(0.55f, 0.28f, 0.4f, 0.52f, 0.53f, 0.52f, p.Accent, sil: false);
+        pen.Triangle(0.47f, 0.44f, 0.6f, 0.44f, 0.45f, 0.68f, p.Accent, sil: false);
+        pen.Ellipse(0.33f, 0.26f, 0.08f, 0.045f, Painter.Fade(p.Paper, 0.45f), sil: false);
     }
 
     private void Share(in IconPalette p)

@@ -90,6 +90,37 @@ public sealed class BreakCardLayoutTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void A_wide_window_stacks_the_title_the_house_name_and_the_tip_beside_the_photo_centred_against_it()
+    {
+        var (runtime, card) = Open("en", completed: true);
+        var screen = card.GameObject.GetComponent<UICanvas>()!;
+        var problems = new List<string>();
+        foreach (var window in Windows.Where(w => w.X > w.Y))
+        {
+            var where = $"{window.X}x{window.Y}";
+            Show(runtime, window);
+            var photo = screen.Root.Find("PhotoFrame")!.ScreenRect;
+            var stack = (string[])["Ribbon", "Caption", "TipPanel"];
+            var rects = stack.Select(n => screen.Root.Find(n)!.ScreenRect).ToList();
+            float column = rects[^1].Center.X;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                if (rects[i].X < photo.Right)
+                    problems.Add($"{where}: {stack[i]} at {rects[i]} is not beside the photo at {photo}");
+                if (MathF.Abs(rects[i].Center.X - column) > 2f)
+                    problems.Add($"{where}: {stack[i]}'s middle {rects[i].Center.X:F0} is off the column's {column:F0}");
+                if (i > 0 && rects[i].Y < rects[i - 1].Bottom)
+                    problems.Add($"{where}: {stack[i]} is not under {stack[i - 1]}");
+            }
+            float middle = (rects[0].Y + rects[^1].Bottom) / 2f;
+            if (MathF.Abs(middle - photo.Center.Y) > 2f)
+                problems.Add($"{where}: the column's middle {middle:F0} is not level with the photo's {photo.Center.Y:F0}");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     // A game with the first house in view, being built or finished, and a card that stays up for the test.
     private static (Runtime, BreakCard) Open(string language, bool completed)
     {

@@ -146,8 +146,12 @@ public sealed class PopupWindowLayoutTests : IDisposable
         {
             var layout = Layout(text, text.Text, canvas.Scale);
             float smallest = Smallest(layout);
-            if (text.FontSize >= BodyDesignSize && text.FontSize * canvas.Scale < SmallestBody - 0.05f)
-                problems.Add($"{where}: \"{text.Text}\" in {text.Parent?.Name}/{text.Name} is set at {text.FontSize * canvas.Scale:F1} px");
+            // A message or a row's label may not shrink under the body size either; a title, a figure or a
+            // cell's caption is held to its set size and the smallest letter only.
+            bool bodyCopy = text.Name is "Message" or "Label";
+            float bodySize = bodyCopy ? smallest : text.FontSize * canvas.Scale;
+            if (text.FontSize >= BodyDesignSize && bodySize < SmallestBody - 0.05f)
+                problems.Add($"{where}: \"{text.Text}\" in {text.Parent?.Name}/{text.Name} is {(bodyCopy ? "drawn" : "set")} at {bodySize:F1} px");
             if (smallest < SmallestAny - 0.05f)
                 problems.Add($"{where}: \"{text.Text}\" in {text.Parent?.Name}/{text.Name} is drawn at {smallest:F1} px");
             // A box that narrows with the panel must keep room for its text: it may shrink to fit no further than on the reference window.

@@ -21,9 +21,10 @@ namespace Brickvale.Game.Content.Layouts;
 /// nothing built yet would show bare lawn; the window is closed with the tip's picture then.
 /// <para>The photo is laid over the area the play screen leaves its house (<see cref="PlayScreen.HouseView"/>),
 /// where the camera frames it, and the card is rearranged whenever the canvas's area changes: a portrait window
-/// has the photo under the title and the tip along the bottom, a wide one has the tip in the side area the play
-/// screen gives its sheet. The canvas never draws a unit smaller than a pixel, so a small window gets a smaller
-/// photo and narrower panels instead of smaller text.</para>
+/// has the photo under the title and the tip along the bottom, a wide one has the title, the house's name and
+/// the tip in the side area the play screen gives its sheet, centred against the photo. The canvas never draws
+/// a unit smaller than a pixel, so a small window gets a smaller photo and narrower panels instead of smaller
+/// text.</para>
 /// </remarks>
 public static class BreakCardLayout
 {
@@ -41,6 +42,10 @@ public static class BreakCardLayout
     private const float CaptionGap = 34f;
     private const float RibbonTop = 96f;
     private const float TipHeight = 156f;
+    private const float RibbonHeight = 62f;
+    private const float CaptionWidth = 300f;
+    private const float CaptionHeight = 50f;
+    private const float StackGap = 22f;
 
     /// <summary>Builds a card with <paramref name="tip"/> (a text-table key) and returns its component.</summary>
     public static BreakCard Build(Runtime runtime, string tip)
@@ -123,19 +128,38 @@ public static class BreakCardLayout
             picture.Find("Bulb")!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -bulb / 17f), new Vector2(bulb, bulb));
         }
 
-        float middle = photo.X + photo.Width / 2f;
-        // The title between the countdown and the photo, its tails clear of the frame.
-        float ribbonWidth = Math.Min(320f, w - 2f * m);
-        screen.Find("Ribbon")!.Place(Vector2.Zero, new Vector2(middle - ribbonWidth / 2f, RibbonTop), new Vector2(ribbonWidth, 62f));
         screen.Find("CountdownRing")!.Place(Vector2.Zero, new Vector2(m, m), new Vector2(68f, 68f));
         screen.Find("SkipButton")!.Place(Vector2.Zero, new Vector2(w - m - 4f - 56f, m + 6f), new Vector2(56f, 56f));
-        if (screen.Find("Caption") is { } caption)
-            caption.Place(Vector2.Zero, new Vector2(middle - 150f, photo.Bottom + FrameWidth + CaptionGap - 25f), new Vector2(300f, 50f));
+        var ribbon = screen.Find("Ribbon")!;
+        var caption = screen.Find("Caption");
+        var tip = screen.Find("TipPanel")!;
+        if (layout.IsWide)
+        {
+            // The side area holds the words, the photo the picture: title, house name and tip stacked in the
+            // middle of the side area and centred against the photo, so neither half is left bare.
+            var side = layout.Sheet;
+            float middleX = side.X + side.Width / 2f;
+            float stack = RibbonHeight + StackGap + TipHeight + (caption != null ? CaptionHeight + StackGap : 0f);
+            float top = Math.Clamp(photo.Y + (photo.Height - stack) / 2f, m + 80f, Math.Max(m + 80f, h - m - stack));
+            float ribbonWidth = Math.Min(320f, side.Width);
+            ribbon.Place(Vector2.Zero, new Vector2(middleX - ribbonWidth / 2f, top), new Vector2(ribbonWidth, RibbonHeight));
+            top += RibbonHeight + StackGap;
+            if (caption != null)
+            {
+                caption.Place(Vector2.Zero, new Vector2(middleX - CaptionWidth / 2f, top), new Vector2(CaptionWidth, CaptionHeight));
+                top += CaptionHeight + StackGap;
+            }
+            Set(tip, new Rect(side.X, top, side.Width, TipHeight));
+            return;
+        }
 
-        // The tip along the foot of a portrait window, or in the side area of a wide one, level with the photo.
-        Set(screen.Find("TipPanel")!, layout.IsWide
-            ? new Rect(layout.Sheet.X, photo.Y + (photo.Height - TipHeight) / 2f, layout.Sheet.Width, TipHeight)
-            : new Rect(m + 8f, h - m - 24f - TipHeight, w - 2f * (m + 8f), TipHeight));
+        float middle = photo.X + photo.Width / 2f;
+        // The title between the countdown and the photo, its tails clear of the frame.
+        float width = Math.Min(320f, w - 2f * m);
+        ribbon.Place(Vector2.Zero, new Vector2(middle - width / 2f, RibbonTop), new Vector2(width, RibbonHeight));
+        caption?.Place(Vector2.Zero, new Vector2(middle - CaptionWidth / 2f, photo.Bottom + FrameWidth + CaptionGap - CaptionHeight / 2f), new Vector2(CaptionWidth, CaptionHeight));
+        // The tip along the foot of the window.
+        Set(tip, new Rect(m + 8f, h - m - 24f - TipHeight, w - 2f * (m + 8f), TipHeight));
     }
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);

@@ -191,7 +191,7 @@ public sealed class FlyingRewardsLayout
         var button = group.Add(new UIButton(name, "button") { Color = Color.White, CornerRadius = 16f, Shadow = true });
         button.Place(anchor, position, new Vector2(60f, 60f));
         button.Add(new UIImage("Icon", icon)).Stretch(9f);
-        var badge = button.Add(new UIImage("Hand", "icon/hand"));
+        var badge = button.Add(new UIImage("Auto", "icon/auto"));
         badge.Place(new Vector2(1f, 0f), new Vector2(10f, -8f), new Vector2(30f, 30f));
         button.Clicked += () => feature.OnClickGetAutoTapFeature(index);
         button.Animation = new UIAnimation(

@@ -48,9 +48,9 @@ public static class BoosterPopupTemplate
         // The time left, under both the offers and the confirmation.
         var row = kit.Row(body, "TimeRow", new Vector2(0f, 206f), new Vector2(380f, 50f));
         row.Add(new UIText("Label", LocalizationSystem.GetLocalizedValue(TextKeys.Labels.TimeLeft)) { FontSize = 18f, Color = PopupKit.Slate, Bold = false, Align = TextAlign.Left })
-            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(110f, 40f));
+            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(142f, 40f));
         var track = row.Add(new UIImage("Track", "bar") { Color = Color.Hex("#D5DCE5"), CornerRadius = 12f });
-        track.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(236f, 30f));
+        track.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(204f, 30f));
         var fill = track.Add(new UIImage("TimeFill", "bar") { Color = PopupKit.Gold, CornerRadius = 12f, Fill = FillMethod.Horizontal, FillAmount = 0f });
         fill.Stretch(2f);
         var time = track.Add(new UIText("BoosterTimeText", "00:00:00") { FontSize = 20f, Color = Color.White, Outline = true });
