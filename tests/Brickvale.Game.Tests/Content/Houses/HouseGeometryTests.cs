@@ -188,6 +188,34 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
             }
     }
 
+    // The wrap comes after the OSB and before the grey: any sheeting it leaves bare (a gable, a stripe between
+    // storeys) shows as brown board on a white house until the undercoat.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void The_wall_wrap_covers_every_sheeting_panel_gables_included(int index)
+    {
+        var house = House(index);
+        var wraps = house.wallLayers[(int)WallPartType.Water_Proofing].parts.SelectMany(Meshes).Select(r => r.Bounds).ToList();
+        foreach (var panel in house.wallLayers[(int)WallPartType.Sheeting].parts.SelectMany(Meshes))
+        {
+            var (min, max) = panel.Bounds;
+            // Walls run along x or z; a panel's thin axis is its wall's normal.
+            bool facesX = max.X - min.X < max.Z - min.Z;
+            float outward = facesX ? MathF.Sign(min.X + max.X) : MathF.Sign(min.Z + max.Z);
+            float Depth(Vector3 v) => (facesX ? v.X : v.Z) * outward;
+            float Along(Vector3 v) => facesX ? v.Z : v.X;
+            var over = wraps.Where(w => (facesX ? w.Max.X - w.Min.X < w.Max.Z - w.Min.Z : w.Max.X - w.Min.X > w.Max.Z - w.Min.Z)
+                && MathF.Min(Depth(w.Min), Depth(w.Max)) > MathF.Min(Depth(min), Depth(max))).ToList();
+            for (var i = 0; i <= 8; i++)
+                for (var j = 0; j <= 8; j++)
+                {
+                    float a = float.Lerp(Along(min) + 0.002f, Along(max) - 0.002f, i / 8f), y = float.Lerp(min.Y + 0.002f, max.Y - 0.002f, j / 8f);
+                    Assert.True(over.Any(w => a >= MathF.Min(Along(w.Min), Along(w.Max)) && a <= MathF.Max(Along(w.Min), Along(w.Max)) && y >= w.Min.Y && y <= w.Max.Y),
+                        $"{panel.Transform.Parent?.GameObject.Name ?? panel.GameObject.Name} of house {index} shows bare through the wrap at ({a:F2}, {y:F2})");
+                }
+        }
+    }
+
     private List<MeshRenderer> Trim(int index) =>
         House(index).roofLayers[(int)RoofPartType.Sheeting].parts.SelectMany(Meshes).Where(r => r.GameObject.Name is "Fascia" or "Gable Board").ToList();
 
