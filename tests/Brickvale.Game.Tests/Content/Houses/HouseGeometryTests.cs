@@ -188,6 +188,32 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
             }
     }
 
+    // The valley is the lowest line of the roof: a beam under it reaching past the walls hangs below the eaves
+    // as a stub of pine in front of the finished gables.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Beams_under_a_valley_end_inside_the_walls(int index)
+    {
+        var style = HouseCatalog.Styles[index];
+        var plan = RoofPlanner.Plan(style);
+        var framing = House(index).roofLayers[(int)RoofPartType.Framing].parts.SelectMany(Meshes).ToList();
+        foreach (var valley in plan.Valleys)
+            foreach (var beam in framing.Where(r => r.Bounds.Min.Y < valley.From.Y && r.Bounds.Max.Y > valley.From.Y - 0.3f && Across(valley, r) < 0.05f))
+            {
+                var (min, max) = beam.Bounds;
+                Assert.True(min.X >= -style.Width / 2f && max.X <= style.Width / 2f && min.Z >= -style.Depth / 2f && max.Z <= style.Depth / 2f,
+                    $"the beam under the valley of house {index} reaches past the walls to ({min.X:F2}, {min.Z:F2})–({max.X:F2}, {max.Z:F2})");
+            }
+    }
+
+    /// <summary>How far the middle of a mesh lies from a roof line, measured level and across it.</summary>
+    private static float Across(RoofLine line, MeshRenderer r)
+    {
+        var d = (r.Bounds.Min + r.Bounds.Max) / 2f - line.From;
+        d -= line.Along * Vector3.Dot(d, line.Along);
+        return new Vector2(d.X, d.Z).Length();
+    }
+
     // The wrap comes after the OSB and before the grey: any sheeting it leaves bare (a gable, a stripe between
     // storeys) shows as brown board on a white house until the undercoat.
     [Theory]
