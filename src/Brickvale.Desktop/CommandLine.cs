@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>Marks the selected house complete in the saved game before play begins.</summary>
     public bool CompleteHouse { get; init; }
 
+    /// <summary>Layers of the selected house, in list order, marked finished in the saved game before play begins; null for none.</summary>
+    public int? BuildLayers { get; init; }
+
     /// <summary>A game state entered once play has begun, which opens its popup; null for none.</summary>
     public Brickvale.Game.Frame.GameState? ShowState { get; init; }
 
@@ -221,6 +224,15 @@ internal static class CommandLine
 
     private static readonly Option<bool> CompleteHouse = Flag("--complete-house",
         "mark the selected house complete in the saved game first (changes the saved game: use it with a scratch --data-dir)");
+
+    private static readonly Option<int?> BuildLayers = new("--build-layers")
+    {
+        HelpName = "N",
+        Description = "mark the first N layers of the selected house (in the list's order) finished and the others not in the saved game first, to look at that stage of the build (changes the saved game: use it with a scratch --data-dir)",
+        CustomParser = r => int.TryParse(ValueOf(r), NumberStyles.None, CultureInfo.InvariantCulture, out var layers)
+            ? layers
+            : Reject<int?>(r, $"--build-layers needs a whole number of layers (0 for none built), not '{ValueOf(r)}'"),
+    };
 
     // A game state (its popup) or one of the screens no state opens; read apart in ReadHostOptions.
     private static readonly Option<string?> Show = new("--show")
@@ -401,7 +413,7 @@ internal static class CommandLine
         var root = new Command(Name, "Brickvale, an idle game about renovating houses one part at a time.\n"
             + "Keys: Esc goes back, F11 toggles fullscreen, F12 saves a screenshot in the data folder.")
         {
-            DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse,
+            DataDir, ContentDir, Lang, Size, Screenshot, Frames, TestBuild, Gallery, BenchFrames, Paced, Autoplay, Speed, CompleteHouse, BuildLayers,
             House, Show, Press, Away, Market, Quiz, BuyPack, NoTutorial, TutorialStep, Video, BreakCard, ExportSounds, BenchStartup, StartupProbe, StartupProbeEmpty,
             SimulateCommand.Definition,
         };
@@ -416,6 +428,8 @@ internal static class CommandLine
                 r.AddError("--press only goes with --show");
             if (r.GetResult(TutorialStep) is not null && (r.GetValue(NoTutorial) || r.GetValue(TestBuild)))
                 r.AddError("--tutorial-step does not go with --no-tutorial or --test-build, which play without the tutorial");
+            if (r.GetResult(BuildLayers) is not null && r.GetValue(CompleteHouse))
+                r.AddError("--build-layers does not go with --complete-house, which finishes every layer");
             if (r.GetResult(BuyPack) is { Implicit: false } && r.GetValue(Show) != nameof(Brickvale.Game.Frame.GameState.STORE))
                 r.AddError("--buy-pack only goes with --show STORE");
         });
@@ -444,6 +458,7 @@ internal static class CommandLine
             Autoplay = parse.GetValue(Autoplay),
             Speed = parse.GetValue(Speed) ?? 1f,
             CompleteHouse = parse.GetValue(CompleteHouse),
+            BuildLayers = parse.GetValue(BuildLayers),
             House = parse.GetValue(House),
             ShowState = parse.GetValue(Show) is { } shown && ShowOption.ParseScreen(shown) == null ? ShowOption.Parse(shown) : null,
             ShowScreen = parse.GetValue(Show) is { } screen ? ShowOption.ParseScreen(screen) : null,

@@ -350,6 +350,7 @@ internal static class GameHost
         if (options.GalleryPage == null)
             GameManager.onReviewMilestone += () => GameManager.Instance?.ShowNativeRateUs();
         var houseToComplete = options.GalleryPage == null && options.CompleteHouse;
+        var layersToBuild = options.GalleryPage == null ? options.BuildLayers : null;
         var packToBuy = options.GalleryPage == null ? options.BuyPack : null;
 
         ContentException? fatal = null;
@@ -412,6 +413,8 @@ internal static class GameHost
                     links.ReportLateFailures(WebLinks.ReportFailure);
                     if (houseToComplete && BuildShortcuts.CompleteLoadedHouse())
                         houseToComplete = false;
+                    if (layersToBuild is int layers && BuildShortcuts.BuildLoadedHouse(layers))
+                        layersToBuild = null;
                     if (packToBuy is int pack && BuildShortcuts.BuyStorePack(pack))
                         packToBuy = null;
                 }

@@ -33,6 +33,8 @@ public sealed class CommandLineTests
         { ["--no-tutorial", "--screenshot", "a.png"], new HostOptions { NoTutorial = true, ScreenshotPath = "a.png" } },
         { ["--video", "normal"], new HostOptions() },
         { ["--house", "5", "--complete-house"], new HostOptions { House = 5, CompleteHouse = true } },
+        { ["--house", "3", "--build-layers", "6"], new HostOptions { House = 3, BuildLayers = 6 } },
+        { ["--build-layers=0"], new HostOptions { BuildLayers = 0 } },
         { ["--show", "SETTINGS", "--press", "Reset"], new HostOptions { ShowState = Brickvale.Game.Frame.GameState.SETTINGS, PressButton = "Reset" } },
         { ["--away", "10m"], new HostOptions { Away = TimeSpan.FromMinutes(10) } },
         { ["--show", "upgrades"], new HostOptions { ShowScreen = "UPGRADES" } },
@@ -95,6 +97,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--break-card=1" }, "option '--break-card' takes no value")]
     [InlineData(new[] { "--no-tutorial=yes" }, "option '--no-tutorial' takes no value")]
     [InlineData(new[] { "--house", "-1" }, "--house needs a house number (0 for the first house), not '-1'")]
+    [InlineData(new[] { "--build-layers", "-1" }, "--build-layers needs a whole number of layers (0 for none built), not '-1'")]
+    [InlineData(new[] { "--build-layers", "six" }, "--build-layers needs a whole number of layers (0 for none built), not 'six'")]
+    [InlineData(new[] { "--build-layers", "4", "--complete-house" }, "--build-layers does not go with --complete-house")]
     [InlineData(new[] { "--press", "Reset" }, "--press only goes with --show")]
     [InlineData(new[] { "--show", "SETTINGS", "--press", "Reset;rm" }, "--press needs a button ID of letters, digits and '_', such as Reset, not 'Reset;rm'")]
     [InlineData(new[] { "--away", "0m" }, "--away needs a time of days, hours, minutes and seconds such as 10m")]

@@ -14,17 +14,27 @@ public static class BuildShortcuts
     /// comes back complete the way a saved complete house does: quietly, without toasts or completion counts.
     /// Returns false when no house is loaded yet.
     /// </summary>
-    public static bool CompleteLoadedHouse()
+    public static bool CompleteLoadedHouse() => BuildLoadedHouse(int.MaxValue);
+
+    /// <summary>
+    /// Records the first <paramref name="layers"/> layers of the house on screen, in the upgrade list's order, as
+    /// finished in the saved game and the rest as untouched, then loads the house again, so it comes back at that
+    /// stage of the build as a saved game there does (all of it when the house has fewer layers). Returns false
+    /// when no house is loaded yet.
+    /// </summary>
+    public static bool BuildLoadedHouse(int layers)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(layers);
         var manager = HouseManager.Instance;
         var list = References.Instance?.layerUpdatePanel?.GetComponent<UpgradeButtonList>();
         if (manager?.currentHouse == null || list == null)
             return false;
         // Every enabled row's record counts the layer's steps as the list does (fill layers included), and
         // assigning it stores the count under the layer's key.
-        foreach (var row in list.upgradeButtonsListInOrder)
-            if (row.buttonData is { } data)
-                data.currentUpgrade = data.totalUpgrade;
+        var rows = list.upgradeButtonsListInOrder;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].buttonData is { } data)
+                data.currentUpgrade = i < layers ? data.totalUpgrade : 0;
         manager.LoadHouse(manager.currentHouseIndex, true);
         return true;
     }

@@ -42,6 +42,13 @@ internal sealed partial class HouseBuilder
     /// <summary>How far up the slope from the eave the rafters start.</summary>
     private const float RafterTail = 0.16f;
 
+    private Vector3 InsideWalls(Vector3 p)
+    {
+        const float inset = 0.01f;
+        float x = _style.Width / 2f - inset, z = _style.Depth / 2f - inset;
+        return new Vector3(Math.Clamp(p.X, -x, x), p.Y, Math.Clamp(p.Z, -z, z));
+    }
+
     private void BuildRoofFraming()
     {
         const int kind = (int)RoofPartType.Framing;
@@ -50,9 +57,12 @@ internal sealed partial class HouseBuilder
 
         foreach (var ridge in _roof.Ridges.Concat(_roof.Valleys))
         {
-            var piece = Piece("Ridge Beam", ridge.From, Basis.Look(ridge.Along));
-            _kit.Beam(piece, "Beam", _m.FramingDark, ridge.From - Vector3.UnitY * 0.14f, ridge.To - Vector3.UnitY * 0.14f, Vector3.UnitY, 0.09f, 0.22f);
-            pieces.Add((SupportUnder(ridge.From, ridge.To), piece));
+            // A valley is the roof's lowest line: a beam under it running out to the overhang would hang below
+            // the eaves in front of the gable walls, so it ends inside them, behind the sheeting.
+            var (from, to) = _roof.Valleys.Contains(ridge) ? (InsideWalls(ridge.From), InsideWalls(ridge.To)) : (ridge.From, ridge.To);
+            var piece = Piece("Ridge Beam", from, Basis.Look(ridge.Along));
+            _kit.Beam(piece, "Beam", _m.FramingDark, from - Vector3.UnitY * 0.14f, to - Vector3.UnitY * 0.14f, Vector3.UnitY, 0.09f, 0.22f);
+            pieces.Add((SupportUnder(from, to), piece));
         }
         foreach (var edge in _roof.Edges)
         {

@@ -288,12 +288,14 @@ internal sealed partial class HouseBuilder
     }
 
     // Water proofing: one wrap sheet per wall and storey (two on long walls) that fills from its left end
-    // with the roller.
+    // with the roller. A gable is wrapped by the last sheet of the storey it stands on, so the OSB above a
+    // wrapped wall never stays bare until the undercoat, and the layer keeps its number of steps.
     private void BuildWrap()
     {
         const int kind = (int)WallPartType.Water_Proofing;
         const float th = 0.012f;
         float h = _style.StoreyHeight;
+        var lastSheet = new Dictionary<(Side, int), (GameObject Piece, Material Material)>();
         for (var storey = 0; storey < _style.Storeys; storey++)
         {
             float yb = StoreyBottom(storey);
@@ -309,9 +311,16 @@ internal sealed partial class HouseBuilder
                     float mid = (a0 + a1) / 2f, y = yb + h / 2f;
                     var (piece, wrap) = FillPiece(Walls, kind, $"Wrap {sideName} {storey}.{i}", side.At(mid, y, Offsets.Wrap), side.Rotation,
                         side.At(a0 + 0.1f, y, Offsets.Wrap + 0.16f), side.At(a1 - 0.1f, y, Offsets.Wrap + 0.16f));
-                    _kit.Mesh(piece, "Wrap", MeshShape.Box, wrap, side.At(mid, y, Offsets.Wrap), side.Rotation, new Vector3(a1 - a0, h - 0.02f, th));
+                    _kit.Mesh(piece, "Wrap", MeshShape.Box, wrap, side.At(mid, y, Offsets.Wrap), side.Rotation, new Vector3(a1 - a0, h, th));
+                    lastSheet[(sideName, storey)] = (piece, wrap);
                 }
             }
+        }
+        foreach (var g in _roof.Gables)
+        {
+            int storey = Enumerable.Range(0, _style.Storeys).MinBy(s => MathF.Abs(StoreyBottom(s) + h - g.Base));
+            if (lastSheet.TryGetValue((g.Side, storey), out var sheet))
+                GableMeshes(sheet.Piece, g, SideOf(g.Side), Offsets.Wrap, th, sheet.Material);
         }
     }
 

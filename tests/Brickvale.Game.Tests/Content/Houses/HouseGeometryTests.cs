@@ -188,6 +188,60 @@ public sealed class HouseGeometryTests(BuiltHouses built) : IClassFixture<BuiltH
             }
     }
 
+    // The valley is the lowest line of the roof: a beam under it reaching past the walls hangs below the eaves
+    // as a stub of pine in front of the finished gables.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void Beams_under_a_valley_end_inside_the_walls(int index)
+    {
+        var style = HouseCatalog.Styles[index];
+        var plan = RoofPlanner.Plan(style);
+        var framing = House(index).roofLayers[(int)RoofPartType.Framing].parts.SelectMany(Meshes).ToList();
+        foreach (var valley in plan.Valleys)
+            foreach (var beam in framing.Where(r => r.Bounds.Min.Y < valley.From.Y && r.Bounds.Max.Y > valley.From.Y - 0.3f && Across(valley, r) < 0.05f))
+            {
+                var (min, max) = beam.Bounds;
+                Assert.True(min.X >= -style.Width / 2f && max.X <= style.Width / 2f && min.Z >= -style.Depth / 2f && max.Z <= style.Depth / 2f,
+                    $"the beam under the valley of house {index} reaches past the walls to ({min.X:F2}, {min.Z:F2})–({max.X:F2}, {max.Z:F2})");
+            }
+    }
+
+    /// <summary>How far the middle of a mesh lies from a roof line, measured level and across it.</summary>
+    private static float Across(RoofLine line, MeshRenderer r)
+    {
+        var d = (r.Bounds.Min + r.Bounds.Max) / 2f - line.From;
+        d -= line.Along * Vector3.Dot(d, line.Along);
+        return new Vector2(d.X, d.Z).Length();
+    }
+
+    // The wrap comes after the OSB and before the grey: any sheeting it leaves bare (a gable, a stripe between
+    // storeys) shows as brown board on a white house until the undercoat.
+    [Theory]
+    [MemberData(nameof(AllHouses))]
+    public void The_wall_wrap_covers_every_sheeting_panel_gables_included(int index)
+    {
+        var house = House(index);
+        var wraps = house.wallLayers[(int)WallPartType.Water_Proofing].parts.SelectMany(Meshes).Select(r => r.Bounds).ToList();
+        foreach (var panel in house.wallLayers[(int)WallPartType.Sheeting].parts.SelectMany(Meshes))
+        {
+            var (min, max) = panel.Bounds;
+            // Walls run along x or z; a panel's thin axis is its wall's normal.
+            bool facesX = max.X - min.X < max.Z - min.Z;
+            float outward = facesX ? MathF.Sign(min.X + max.X) : MathF.Sign(min.Z + max.Z);
+            float Depth(Vector3 v) => (facesX ? v.X : v.Z) * outward;
+            float Along(Vector3 v) => facesX ? v.Z : v.X;
+            var over = wraps.Where(w => (facesX ? w.Max.X - w.Min.X < w.Max.Z - w.Min.Z : w.Max.X - w.Min.X > w.Max.Z - w.Min.Z)
+                && MathF.Min(Depth(w.Min), Depth(w.Max)) > MathF.Min(Depth(min), Depth(max))).ToList();
+            for (var i = 0; i <= 8; i++)
+                for (var j = 0; j <= 8; j++)
+                {
+                    float a = float.Lerp(Along(min) + 0.002f, Along(max) - 0.002f, i / 8f), y = float.Lerp(min.Y + 0.002f, max.Y - 0.002f, j / 8f);
+                    Assert.True(over.Any(w => a >= MathF.Min(Along(w.Min), Along(w.Max)) && a <= MathF.Max(Along(w.Min), Along(w.Max)) && y >= w.Min.Y && y <= w.Max.Y),
+                        $"{panel.Transform.Parent?.GameObject.Name ?? panel.GameObject.Name} of house {index} shows bare through the wrap at ({a:F2}, {y:F2})");
+                }
+        }
+    }
+
     private List<MeshRenderer> Trim(int index) =>
         House(index).roofLayers[(int)RoofPartType.Sheeting].parts.SelectMany(Meshes).Where(r => r.GameObject.Name is "Fascia" or "Gable Board").ToList();
 
