@@ -164,40 +164,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains($"the content folder '{missing}' does not exist", run.Error);
     }
 
-    [Fact]
-    public void A_pack_number_past_the_last_pack_stops_the_program_with_code_2_before_the_save_is_touched()
+    // A value that names what the content does not have: the program says so in one line before it writes
+    // anything, so a typo in a review command never touches a save.
+    public static TheoryData<string, string[]> ValuesPastTheContent => new()
+    {
+        { "--show STORE --buy-pack 6", ["Brickvale: --buy-pack 6 is not a pack: the store has packs 1 to 5."] },
+        { "--house 7", ["--house 7 is not a house: the houses are 0 to 6."] },
+        {
+            "--tutorial-step 12",
+            ["--tutorial-step 12 is not a step of the tutorial: its steps are 1 UpdateFeature (UpdateButton), 2 PiggyBank (Piggy), ", " and LevelUp for the level-up hint."]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesPastTheContent))]
+    public void A_value_past_what_the_content_has_stops_the_program_with_code_2_before_the_save_is_touched(string options, string[] said)
     {
         var data = Path.Combine(_dir, "data");
 
-        var run = HostProgram.Run(false, Timeout, "--show", "STORE", "--buy-pack", "6", "--frames", "1", "--data-dir", data);
+        var run = HostProgram.Run(false, Timeout, [.. options.Split(' '), "--frames", "1", "--data-dir", data]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("Brickvale: --buy-pack 6 is not a pack: the store has packs 1 to 5.", run.Error.Trim());
-        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
-    }
-
-    [Fact]
-    public void A_house_number_past_the_last_house_stops_the_program_with_code_2_before_the_save_is_touched()
-    {
-        var data = Path.Combine(_dir, "data");
-
-        var run = HostProgram.Run(false, Timeout, "--house", "7", "--frames", "1", "--data-dir", data);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--house 7 is not a house: the houses are 0 to 6.", run.Error);
-        Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
-    }
-
-    [Fact]
-    public void A_tutorial_step_the_tutorial_does_not_have_stops_the_program_with_code_2_naming_the_steps_before_the_save_is_touched()
-    {
-        var data = Path.Combine(_dir, "data");
-
-        var run = HostProgram.Run(false, Timeout, "--tutorial-step", "12", "--frames", "1", "--data-dir", data);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--tutorial-step 12 is not a step of the tutorial: its steps are 1 UpdateFeature (UpdateButton), 2 PiggyBank (Piggy), ", run.Error);
-        Assert.Contains(" and LevelUp for the level-up hint.", run.Error);
+        Assert.All(said, line => Assert.Contains(line, run.Error));
+        Assert.Single(run.Error.Trim().Split('\n'));
         Assert.False(Directory.Exists(data), "the data folder was created for a run that never started");
     }
 
