@@ -153,10 +153,10 @@ public sealed class PopupWindowLayoutTests : IDisposable
         {
             var layout = Layout(text, text.Text, canvas.Scale);
             float smallest = Smallest(layout);
-            // A message, a row's label, an auction entry's title or an offer may not shrink
+            // A message, a row's label, an auction entry's title, an offer or a day's caption may not shrink
             // under the body size either; another title, figure or caption is held to its set size and the
             // smallest letter only.
-            bool bodyCopy = text.Name is "Message" or "Label" or "HouseTitle" or "BidText";
+            bool bodyCopy = text.Name is "Message" or "Label" or "HouseTitle" or "BidText" or "Day";
             float bodySize = bodyCopy ? smallest : text.FontSize * canvas.Scale;
             if (text.FontSize >= BodyDesignSize && bodySize < SmallestBody - 0.05f)
                 problems.Add($"{where}: \"{text.Text}\" in {text.Parent?.Name}/{text.Name} is {(bodyCopy ? "drawn" : "set")} at {bodySize:F1} px");
