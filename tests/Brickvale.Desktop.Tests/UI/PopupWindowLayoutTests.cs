@@ -6,6 +6,7 @@ using Brickvale.Engine.UI;
 using Brickvale.Game.AudioSettings;
 using Brickvale.Game.Content;
 using Brickvale.Game.Content.Popups;
+using Brickvale.Game.Economy;
 using Brickvale.Game.Frame;
 using Brickvale.Game.House;
 using Brickvale.Game.Market;
@@ -49,17 +50,23 @@ public sealed class PopupWindowLayoutTests : IDisposable
                 other.Popup.SetActive(false);
             popup.SetActive(true);
             runtime.StepFrames(40, 1f / 60f);
-            if (popup.GetComponent<SellYourHousePopup>() is { } market)
-                ShowBids(market);
-            var canvas = popup.GetComponent<UICanvas>()!;
-            runtime.UI.ScreenSize = Reference;
-            runtime.UI.Layout();
-            var designed = All(Front(popup)).OfType<UIText>().ToDictionary(t => t, t => Layout(t, t.Text, canvas.Scale).Shrink);
-            foreach (var window in Windows)
+            var market = popup.GetComponent<SellYourHousePopup>();
+            // The auction is looked at once for every house, whose titles differ in length.
+            int shows = market != null ? GameData.Data.houseData.Length : 1;
+            for (int house = 0; house < shows; house++)
             {
-                runtime.UI.ScreenSize = window;
+                if (market != null)
+                    ShowBids(market, house);
+                var canvas = popup.GetComponent<UICanvas>()!;
+                runtime.UI.ScreenSize = Reference;
                 runtime.UI.Layout();
-                Check(canvas, Front(popup), designed, $"{window.X}x{window.Y} {name}", problems);
+                var designed = All(Front(popup)).OfType<UIText>().ToDictionary(t => t, t => Layout(t, t.Text, canvas.Scale).Shrink);
+                foreach (var window in Windows)
+                {
+                    runtime.UI.ScreenSize = window;
+                    runtime.UI.Layout();
+                    Check(canvas, Front(popup), designed, $"{window.X}x{window.Y} {name}{(market != null ? " house " + house : "")}", problems);
+                }
             }
             popup.SetActive(false);
         }
@@ -106,11 +113,11 @@ public sealed class PopupWindowLayoutTests : IDisposable
         return popups;
     }
 
-    // Two offers for the first house, from the buyer with the longest name; a new game has none to show.
-    private static void ShowBids(SellYourHousePopup market)
+    // Two offers for a house, from the buyer with the longest name; a new game has none to show.
+    private static void ShowBids(SellYourHousePopup market, int house)
     {
         var entry = market.GetAuctionHouse(0);
-        entry.houseTitle.Text = HouseTitles.Auction(0);
+        entry.houseTitle.Text = HouseTitles.Auction(house);
         foreach (var (bid, buyer, cash) in new[] { (0, "Person_" + (HouseAuctionManager.BuyerNumbers - 1), 155_000f), (1, "Person_7", 1_950_000f) })
         {
             var row = entry.GetBidItem(bid);
@@ -146,9 +153,10 @@ public sealed class PopupWindowLayoutTests : IDisposable
         {
             var layout = Layout(text, text.Text, canvas.Scale);
             float smallest = Smallest(layout);
-            // A message or a row's label may not shrink under the body size either; a title, a figure or a
-            // cell's caption is held to its set size and the smallest letter only.
-            bool bodyCopy = text.Name is "Message" or "Label";
+            // A message, a row's label, an auction entry's title, an offer or a day's caption may not shrink
+            // under the body size either; another title, figure or caption is held to its set size and the
+            // smallest letter only.
+            bool bodyCopy = text.Name is "Message" or "Label" or "HouseTitle" or "BidText" or "Day";
             float bodySize = bodyCopy ? smallest : text.FontSize * canvas.Scale;
             if (text.FontSize >= BodyDesignSize && bodySize < SmallestBody - 0.05f)
                 problems.Add($"{where}: \"{text.Text}\" in {text.Parent?.Name}/{text.Name} is {(bodyCopy ? "drawn" : "set")} at {bodySize:F1} px");

@@ -25,8 +25,9 @@ public static class AuctionPopup
     private static readonly Vector2 RowButtonSize = new(112f, 46f);
     private const float RowButtonGap = 6f;
 
-    // The card's right part the two buttons take, with their margins; the buyer and the offer keep left of it.
-    private static readonly float ButtonsWidth = 8f + 2f * RowButtonSize.X + RowButtonGap + 12f;
+    // The card's right part the two buttons take, with their margins; the buyer and the offer keep left of it,
+    // close to the Sell button, so a long word for the offer is not shrunk too small on a small window.
+    private static readonly float ButtonsWidth = 8f + 2f * RowButtonSize.X + RowButtonGap + 4f;
 
     public static GameObject Build(Runtime runtime)
     {
@@ -61,7 +62,8 @@ public static class AuctionPopup
         var titleBlock = root.Add(new UINode("TitleBlock"));
         var icon = titleBlock.Add(new UIImage("HouseIcon", "icon/house"));
         icon.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(50f, 50f));
-        var title = titleBlock.Add(new UIText("HouseTitle") { FontSize = 22f, Color = PopupKit.Slate, Align = TextAlign.Left });
+        // A long house name goes onto a second line rather than shrinking its letters.
+        var title = titleBlock.Add(new UIText("HouseTitle") { FontSize = 22f, Color = PopupKit.Slate, Align = TextAlign.Left, WordWrap = true });
         title.Stretch();
         title.OffsetMin = new Vector2(70f, 6f);
         title.OffsetMax = new Vector2(-12f, -6f);
