@@ -116,6 +116,27 @@ public static class CameraFraming
             x / size.X * 2f - 1f, (x + width) / size.X * 2f - 1f, 1f - (y + height) / size.Y * 2f, 1f - y / size.Y * 2f);
     }
 
+    /// <summary>
+    /// Where the columns of buttons stand, in normalized screen units: a point between <paramref name="Bottom"/>
+    /// and <paramref name="Top"/> must lie between <paramref name="Left"/> (the left column's inner edge) and
+    /// <paramref name="Right"/> (the right column's).
+    /// </summary>
+    public readonly record struct SideColumns(float Left, float Right, float Bottom, float Top)
+    {
+        /// <summary>The columns of the portrait window, narrowed for wider windows as they give them less of their width.</summary>
+        public static SideColumns For(float aspect)
+        {
+            float share = SideColumnsShare * MathF.Min(1f, PortraitAspect / aspect);
+            return new(share - 1f, 1f - share, SideColumnsBottom, SideColumnsTop);
+        }
+
+        public bool Clear(float x, float y)
+        {
+            bool besideColumns = y <= Top && y >= Bottom;
+            return besideColumns ? x >= Left && x <= Right : MathF.Abs(x) <= EdgeFill;
+        }
+    }
+
     /// <summary>A camera distance along the arm, the pivot's height on screen, and its sideways place (in units of the half-height).</summary>
     public readonly record struct Framing(float Distance, float Lift, float Pan = 0f);
 
@@ -146,10 +167,10 @@ public static class CameraFraming
     /// The nearest framing that shows every point of <paramref name="points"/> (given relative to the pivot)
     /// inside <paramref name="view"/>, centred in it, when seen through <paramref name="look"/>; the points of
     /// <paramref name="clear"/> (the garden's tall pieces) must also stay on screen and out from behind the
-    /// side columns of buttons.
+    /// side columns of buttons: those of <paramref name="sides"/> when given, else the portrait window's.
     /// </summary>
     public static Framing Fit(IReadOnlyList<Vector3> points, Quaternion look, float fieldOfView, float aspect, ViewArea view,
-        IReadOnlyList<Vector3>? clear = null)
+        IReadOnlyList<Vector3>? clear = null, SideColumns? sides = null)
     {
         if (points.Count == 0 || !(fieldOfView > 0f) || fieldOfView >= 180f || !(aspect > 0f) || !(view.HalfWidth > 0f) || !(view.HalfHeight > 0f))
             return Default;
@@ -162,7 +183,7 @@ public static class CameraFraming
             garden[i] = Vector3.Transform(clear![i], inverse);
         float tanV = HalfTan(fieldOfView);
         float tanH = tanV * aspect;
-        float columns = SideColumnsShare * MathF.Min(1f, PortraitAspect / aspect);
+        var columns = sides ?? SideColumns.For(aspect);
 
         float lo = MinDistance, hi = MaxDistance;
         if (!Fits(local, garden, columns, hi, tanV, tanH, view, out var lift, out var pan))
@@ -180,14 +201,11 @@ public static class CameraFraming
     }
 
     /// <summary>Whether a point at normalized screen place (<paramref name="x"/>, <paramref name="y"/>) is on screen and clear of the side columns.</summary>
-    public static bool ClearOfSides(float x, float y, float columns)
-    {
-        bool besideColumns = y <= SideColumnsTop && y >= SideColumnsBottom;
-        return MathF.Abs(x) <= (besideColumns ? 1f - columns : EdgeFill);
-    }
+    public static bool ClearOfSides(float x, float y, float columns) =>
+        new SideColumns(columns - 1f, 1f - columns, SideColumnsBottom, SideColumnsTop).Clear(x, y);
 
     // At this distance, with the lift and pan that centre the points in the view: do they fit, garden clear of the buttons?
-    private static bool Fits(Vector3[] local, Vector3[] garden, float columns, float distance, float tanV, float tanH, ViewArea view,
+    private static bool Fits(Vector3[] local, Vector3[] garden, SideColumns columns, float distance, float tanV, float tanH, ViewArea view,
         out float lift, out float pan)
     {
         foreach (var p in local)
@@ -224,7 +242,7 @@ public static class CameraFraming
         foreach (var p in garden)
         {
             float depth = p.Z + distance;
-            if (depth < NearMargin || !ClearOfSides((p.X + shift) / (depth * tanH), (p.Y + drop) / (depth * tanV), columns))
+            if (depth < NearMargin || !columns.Clear((p.X + shift) / (depth * tanH), (p.Y + drop) / (depth * tanV)))
                 return false;
         }
         return true;

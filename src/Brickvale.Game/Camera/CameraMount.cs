@@ -137,10 +137,14 @@ public sealed class CameraMount : Component
         }
         float aspect = screen.X / screen.Y;
         // The part of the window the play screen's interface leaves to the house.
-        var view = PlayScreen.ForWindow(screen).CameraView;
+        var layout = PlayScreen.ForWindow(screen);
+        var view = layout.CameraView;
         var settings = house!.cameraSettings;
         var pivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraStartPosition_Y;
-        buildFraming = CameraFraming.Fit(Relative(points, pivot), CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect, view);
+        // The box holds the layers still to come, such as a deck off one end: fitted on its own it can be
+        // centred with the walls standing now pushed in behind the side buttons, so it is kept clear of them too.
+        var box = Relative(points, pivot);
+        buildFraming = CameraFraming.Fit(box, CameraFraming.Look(0f), settings.StartFieldOfView(screen.X, screen.Y), aspect, view, box, ColumnsOf(layout));
 
         var completedPivot = (_rig?.defaultPosition ?? Vector3.Zero) + Vector3.UnitY * settings.cameraCompletionPosition_Y;
         var around = new List<Vector3>(points.Count * 24);
@@ -165,6 +169,18 @@ public sealed class CameraMount : Component
             if (fit.Distance > completedFraming.Distance)
                 customizeFraming = fit;
         }
+    }
+
+    /// <summary>The columns of feature buttons down either side of the play screen, as the camera sees them.</summary>
+    private static CameraFraming.SideColumns ColumnsOf(PlayScreen layout)
+    {
+        var size = layout.Size;
+        float inner = layout.ButtonSize + PlayScreen.Gap;
+        float left = (layout.Margin + inner) / size.X * 2f - 1f;
+        float right = (layout.Hud.Width - layout.Margin - inner) / size.X * 2f - 1f;
+        float top = 1f - PlayScreen.ColumnsTop / size.Y * 2f;
+        float bottom = 1f - (PlayScreen.ColumnsTop + 3f * layout.ButtonPitch + layout.ButtonSize) / size.Y * 2f;
+        return new CameraFraming.SideColumns(left, right, bottom, top);
     }
 
     /// <summary>Below this height a garden piece (turf, paving, a bed) may pass behind a button unmissed.</summary>

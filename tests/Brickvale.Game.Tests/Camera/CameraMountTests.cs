@@ -65,7 +65,8 @@ public sealed class CameraMountTests : HouseSceneTest
         StartRealHouse(index);
         var settings = House.cameraSettings;
         Assert.Equal(settings.StartFieldOfView(width, height), Camera.FieldOfView);
-        AssertFramed(CameraMount.Corners(House), fill: 0.7f);
+        // A wide house is held in between the columns of buttons, which take almost a third of the width.
+        AssertFramed(CameraMount.Corners(House), fill: 0.65f);
 
         Manager.OnHouseComplete(true);
         Zoom.isZoomAble = true;
@@ -79,6 +80,36 @@ public sealed class CameraMountTests : HouseSceneTest
             // Pulled back to fit every turn and to keep the garden clear of the side buttons, the house is
             // smaller than while it was built.
             AssertFramed(CameraMount.Corners(House), fill: 0.4f);
+        }
+    }
+
+    public static TheoryData<int, float, float> HousesInEachWindowShape()
+    {
+        var data = new TheoryData<int, float, float>();
+        foreach (var (w, h) in new[] { (540f, 960f), (360f, 640f), (1280f, 720f) })
+            for (int house = 0; house < 7; house++)
+                data.Add(house, w, h);
+        return data;
+    }
+
+    // The box is measured over every layer, the ones still to come included: a deck or porch not yet built
+    // must not push the walls standing now in behind the buttons down either side.
+    [Theory]
+    [MemberData(nameof(HousesInEachWindowShape))]
+    public void A_house_being_built_stands_clear_of_the_columns_of_buttons_at_either_side(int index, float width, float height)
+    {
+        Runtime.UI.ScreenSize = new Vector2(width, height);
+        StartRealHouse(index);
+        var screen = PlayScreen.ForWindow(Runtime.UI.ScreenSize);
+        float top = PlayScreen.ColumnsTop, bottom = top + 3f * screen.ButtonPitch + screen.ButtonSize;
+        float left = screen.Margin + screen.ButtonSize, right = screen.Hud.Width - screen.Margin - screen.ButtonSize;
+        foreach (var corner in CameraMount.Corners(House))
+        {
+            var share = ScreenProjection.ShareOf(Camera, corner, width / height);
+            var at = share * screen.Size;
+            Assert.InRange(at.X, 0f, screen.HouseView.Right);
+            if (at.Y > top && at.Y < bottom)
+                Assert.True(at.X > left && at.X < right, $"a corner of house {index} stands behind a side button at {at} of {screen.Size}");
         }
     }
 

@@ -115,12 +115,17 @@ internal sealed partial class HouseBuilder
             if (_style.HasStormDoor && o.Kind == 'D')
             {
                 float sf = face + 0.09f;
+                // The frame laps over the door's jambs and head as a storm door hangs on the frame's face: standing
+                // proud of the door, it would otherwise leave a line of the door showing past its edges from a
+                // camera above or to the side. The glass fills it from the top rail down to the kick plate.
+                const float rail = 0.1f, lap = 0.04f;
+                float kickTop = h * 0.3f;
                 var stormFrame = NewPiece(HomePartType.Doors, storm, $"Storm Door Frame {o.Side}", side.At(o.A, yb + h / 2f, sf), rot);
                 foreach (var s in new[] { -1f, 1f })
-                    _kit.Mesh(stormFrame, "Storm Stile", MeshShape.Box, _m.Trim, side.At(o.A + s * (w / 2f - 0.04f), yb + h / 2f, sf), rot, new Vector3(0.08f, h - 0.04f, 0.04f));
-                _kit.Mesh(stormFrame, "Storm Top", MeshShape.Box, _m.Trim, side.At(o.A, yb + h - 0.06f, sf), rot, new Vector3(w - 0.04f, 0.08f, 0.04f));
+                    _kit.Mesh(stormFrame, "Storm Stile", MeshShape.Box, _m.Trim, side.At(o.A + s * (w / 2f - 0.04f + lap / 2f), yb + (h + lap + 0.02f) / 2f, sf), rot, new Vector3(0.08f + lap, h + lap - 0.02f, 0.04f));
+                _kit.Mesh(stormFrame, "Storm Top", MeshShape.Box, _m.Trim, side.At(o.A, yb + h + (lap - rail) / 2f, sf), rot, new Vector3(w - 0.04f, rail + lap, 0.04f));
                 var stormGlass = NewPiece(HomePartType.Doors, storm, $"Storm Door Glass {o.Side}", side.At(o.A, yb + h * 0.62f, sf), rot);
-                _kit.Mesh(stormGlass, "Storm Glass", MeshShape.Box, _m.Glass, side.At(o.A, yb + h * 0.62f, sf), rot, new Vector3(w - 0.16f, h * 0.6f, 0.012f));
+                _kit.Mesh(stormGlass, "Storm Glass", MeshShape.Box, _m.Glass, side.At(o.A, yb + (kickTop + h - rail) / 2f, sf), rot, new Vector3(w - 0.16f, h - rail - kickTop + 0.01f, 0.012f));
                 var kick = NewPiece(HomePartType.Doors, storm, $"Storm Door Kick Plate {o.Side}", side.At(o.A, yb + h * 0.16f, sf), rot);
                 _kit.Mesh(kick, "Kick Plate", MeshShape.Box, _m.Trim, side.At(o.A, yb + h * 0.16f, sf), rot, new Vector3(w - 0.16f, h * 0.28f, 0.03f));
                 var stormHandle = NewPiece(HomePartType.Doors, storm, $"Storm Door Handle {o.Side}", side.At(o.A + w * 0.36f, yb + 1.0f, sf + 0.04f), rot);
