@@ -42,6 +42,9 @@ public sealed class TutorialGuide : Component
 
     private readonly List<GuideOverlay> _overlays = [];
 
+    // The controls' rectangles of the frame being placed, kept from frame to frame.
+    private readonly List<Rect> _controls = [];
+
     // The last place found anywhere in the window per overlay, with what it was found for: the search is
     // dear and what it depends on rarely moves.
     private readonly Dictionary<GuideOverlay, (int inputs, Vector2 at, Vector2 size)> _anywhere = [];
@@ -107,7 +110,8 @@ public sealed class TutorialGuide : Component
         y = Math.Clamp(y, Margin, Math.Max(Margin, screen.Y - Margin - bubble.Y));
         var at = new Vector2(x, y);
 
-        var controls = new List<Rect>();
+        var controls = _controls;
+        controls.Clear();
         if (keepClear != null)
             foreach (var control in keepClear())
                 if (control != target)
